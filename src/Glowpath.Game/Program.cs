@@ -1,0 +1,1 @@
+namespace Glowpath.Game; internal static class Program { private static int Main(string[] args) => 0; }

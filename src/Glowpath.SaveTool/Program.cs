@@ -1,0 +1,1 @@
+namespace Glowpath.SaveTool; internal static class Program { private static int Main(string[] args) => 0; }
