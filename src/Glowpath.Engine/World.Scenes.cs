@@ -1,0 +1,61 @@
+namespace Glowpath.Engine;
+
+public sealed partial class World
+{
+    private string? _pendingScene;
+
+    /// <summary>The name of the scene loaded last; empty before the first load.</summary>
+    public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>Asks for a scene load at the end of the current frame, so the frame finishes in the old scene.</summary>
+    public void LoadScene(string name) => _pendingScene = name;
+
+    /// <summary>
+    /// Loads a scene at once. The whole file is read and checked first, so a bad file changes nothing. Then the
+    /// objects of the old scene that are not kept alive are destroyed, the new objects are created in file order
+    /// (each component's created notice as its object is created), every new component starts, and every live
+    /// component hears that the scene has loaded.
+    /// </summary>
+    public void LoadSceneNow(string name)
+    {
+        var scene = Scenes.Read(name);
+        foreach (var obj in _objects.Where(o => !o.KeptAlive).ToList())
+        {
+            Destroy(obj);
+        }
+
+        RemoveDestroyed();
+        ActiveSceneName = name;
+        foreach (var blueprint in scene.Objects)
+        {
+            var obj = CreateObject(blueprint.Name);
+            obj.Transform.Position = blueprint.Position;
+            obj.Transform.Rotation = Transform.FromEulerDegrees(blueprint.RotationDegrees);
+            foreach (var component in blueprint.Components)
+            {
+                obj.Attach(component);
+            }
+
+            foreach (var component in blueprint.Components)
+            {
+                if (obj.IsDestroyed)
+                {
+                    break;
+                }
+
+                NotifyCreated(component);
+            }
+        }
+
+        StartPending();
+        foreach (var component in LiveComponents().ToList())
+        {
+            if (!component.IsDestroyed)
+            {
+                component.HandleSceneLoaded();
+            }
+        }
+
+        RemoveDestroyed();
+    }
+}
