@@ -1,0 +1,73 @@
+namespace Glowpath.SaveFile.Streams;
+
+/// <summary>
+/// A file opened exclusively with the settings' buffer size. A written file is flushed to the device when it
+/// closes, so a commit never renames a copy whose bytes are still in a cache.
+/// </summary>
+internal sealed class FileStoreStream : FileStream, IAbandonable
+{
+    private readonly bool _isTemporary;
+    private bool _closed;
+
+    private FileStoreStream(string path, FileMode mode, FileAccess access, int bufferSize, bool isTemporary)
+        : base(path, mode, access, FileShare.None, bufferSize)
+    {
+        _isTemporary = isTemporary;
+    }
+
+    public static FileStoreStream OpenRead(string path, int bufferSize) => new(path, FileMode.Open, FileAccess.Read, bufferSize, false);
+
+    /// <summary>Creates the temporary copy, or truncates one left by a failed write.</summary>
+    public static FileStoreStream OpenTemporary(string path, int bufferSize) => new(path, FileMode.Create, FileAccess.Write, bufferSize, true);
+
+    public static FileStoreStream OpenAppend(string path, int bufferSize) => new(path, FileMode.Append, FileAccess.Write, bufferSize, false);
+
+    /// <summary>Closes without flushing to the device and removes a temporary copy.</summary>
+    public void Abandon()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        var path = Name;
+        try
+        {
+            base.Dispose(true);
+        }
+        catch (IOException)
+        {
+            // The copy is dropped anyway; a failed final write changes nothing stored.
+        }
+
+        if (_isTemporary)
+        {
+            File.Delete(path);
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        if (disposing && CanWrite)
+        {
+            try
+            {
+                Flush(flushToDisk: true);
+            }
+            catch
+            {
+                base.Dispose(disposing);
+                throw;
+            }
+        }
+
+        base.Dispose(disposing);
+    }
+}
