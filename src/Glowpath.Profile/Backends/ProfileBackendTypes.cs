@@ -1,0 +1,68 @@
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+using Glowpath.Platform.Preferences;
+
+namespace Glowpath.Profile;
+
+/// <summary>
+/// The backend types the level manager settings may name, by exact name. A registered type is created through a
+/// public constructor taking an <see cref="IPreferences"/>, or else through a parameterless one.
+/// </summary>
+public sealed class ProfileBackendTypes
+{
+    private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+
+    /// <summary>The types the game knows: the <see cref="PreferencesBackend"/>.</summary>
+    public static ProfileBackendTypes CreateDefault()
+    {
+        var types = new ProfileBackendTypes();
+        types.Register(typeof(PreferencesBackend));
+        return types;
+    }
+
+    /// <summary>Registers a type under its own short name.</summary>
+    public void Register(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        Register(type.Name, type);
+    }
+
+    public void Register(string name, Type type)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(type);
+        _types[name] = type;
+    }
+
+    public Type? Find(string name) => _types.GetValueOrDefault(name);
+
+    /// <exception cref="InvalidCastException">The type is not a <see cref="ProfileBackend"/>.</exception>
+    /// <exception cref="MissingMethodException">The type has no constructor this registry can call.</exception>
+    internal static ProfileBackend Create(Type type, IPreferences preferences)
+    {
+        if (!typeof(ProfileBackend).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw ProfileErrors.NotABackend(type);
+        }
+
+        try
+        {
+            if (type.GetConstructor([typeof(IPreferences)]) is { } withPreferences)
+            {
+                return (ProfileBackend)withPreferences.Invoke([preferences]);
+            }
+
+            if (type.GetConstructor(Type.EmptyTypes) is { } parameterless)
+            {
+                return (ProfileBackend)parameterless.Invoke([]);
+            }
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            // The constructor's own failure is the one worth reporting.
+            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+
+        throw ProfileErrors.NoBackendConstructor(type);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Text;
+using Glowpath.Platform.Logging;
+
+namespace Glowpath.Profile.Text;
+
+/// <summary>The whole profile text: every level record in table order, then the profile-scope record.</summary>
+internal static class ProfileText
+{
+    public static string Write(LevelTable levels, LevelRecord profileScope)
+    {
+        var text = new StringBuilder();
+        foreach (var record in levels.Records)
+        {
+            text.Append(RecordLineCodec.EncodeRecordLine(record)).Append('\n');
+        }
+
+        text.Append(RecordLineCodec.EncodeRecordLine(profileScope)).Append('\n');
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Reads a profile text into a new level table. Each profile-scope line is handed to
+    /// <paramref name="profileScopeRead"/> as soon as it is read, so a later one replaces an earlier one.
+    /// </summary>
+    /// <exception cref="ProfileFormatException">
+    /// The text cannot be read; the load-failure entry with the whole text has been logged first.
+    /// </exception>
+    public static LevelTable Read(string text, IEngineLog log, Action<LevelRecord> profileScopeRead)
+    {
+        try
+        {
+            var levels = new LevelTable();
+            var lines = new ProfileTextLines(text);
+            while (lines.TryReadLine(out var line))
+            {
+                var record = RecordLineCodec.DecodeRecordLine(line, lines.LineNumber, log);
+                if (record is null)
+                {
+                    continue;
+                }
+
+                if (record.Name == RecordLineCodec.ProfileScopeName)
+                {
+                    profileScopeRead(record);
+                }
+                else if (!levels.TryAdd(record))
+                {
+                    throw ProfileErrors.RepeatedLevel(record.Name, lines.LineNumber);
+                }
+            }
+
+            return levels;
+        }
+        catch (ProfileFormatException)
+        {
+            log.Error(ProfileErrors.LoadFailure(text));
+            throw;
+        }
+    }
+}
