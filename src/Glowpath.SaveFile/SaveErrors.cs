@@ -79,6 +79,9 @@ internal static class SaveErrors
     public static string ImageNotDecodable(string path, string detail) =>
         $"The file \"{path}\" does not hold a PNG or JPEG image: {detail}";
 
+    public static string ImagePixelCount(int width, int height, long found) =>
+        $"An image of {width} × {height} pixels needs {(long)width * height * 4} bytes of pixels; found {found}.";
+
     public const string AudioNotOnWeb = "Audio files cannot be loaded in a web build.";
 
     public const string Mp3NotOnDesktop = "Only Ogg, WAV and tracker formats can be loaded on this desktop platform; MP3 files cannot.";

@@ -1,0 +1,221 @@
+using Glowpath.SaveFile.Settings;
+using Glowpath.SaveFile.Streams;
+
+namespace Glowpath.SaveFile;
+
+public sealed partial class SaveStore
+{
+    private static readonly DateTime UnixEpoch = DateTime.UnixEpoch;
+
+    /// <summary>Replaces the whole file by <paramref name="bytes"/> through a temporary copy and a commit.</summary>
+    public void WriteRawBytes(byte[] bytes, SaveSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        using var transaction = BeginSave(settings);
+        transaction.Output.Write(bytes);
+        transaction.Commit();
+    }
+
+    public void WriteRawText(string text, SaveSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        WriteRawBytes(settings.encoding.GetBytes(text), settings);
+    }
+
+    /// <summary>
+    /// Extends the stored file in place, never encrypted: appending to an encrypted file adds plain bytes after
+    /// the ciphertext.
+    /// </summary>
+    public void AppendRawBytes(byte[] bytes, SaveSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var plain = SaveSettings.WithPath(settings, settings.path);
+        plain.encryptionType = EncryptionType.None;
+        var stream = OpenStoreStream(plain, StreamMode.Append)!;
+        try
+        {
+            stream.Write(bytes);
+        }
+        catch
+        {
+            StoreStreams.Abandon(stream);
+            throw;
+        }
+
+        stream.Dispose();
+    }
+
+    public void AppendRawText(string text, SaveSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        AppendRawBytes(settings.encoding.GetBytes(text), settings);
+    }
+
+    /// <summary>The whole file, decoded and decrypted.</summary>
+    /// <exception cref="FileNotFoundException">Nothing is stored.</exception>
+    public byte[] ReadRawBytes(SaveSettings settings)
+    {
+        using var stream = OpenStoreStream(settings, StreamMode.Read)
+            ?? throw new FileNotFoundException(SaveErrors.FileNotFound(ResolveFullPath(settings)), ResolveFullPath(settings));
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    public string ReadRawText(SaveSettings settings) => settings.encoding.GetString(ReadRawBytes(settings));
+
+    public void RemoveFile(SaveSettings settings)
+    {
+        switch (EffectiveLocation(settings))
+        {
+            case Location.File:
+                var fullPath = ResolveFullPath(settings);
+                if (File.Exists(fullPath))
+                {
+                    File.Delete(fullPath);
+                }
+
+                break;
+            case Location.PreferencesStore:
+                Platform.Preferences.DeleteKey(ResolveFullPath(settings));
+                break;
+            case Location.BuiltInData:
+                throw NotSupported("Removing a file", Location.BuiltInData);
+        }
+    }
+
+    /// <summary>Deletes the directory at the full path with everything in it, when it exists.</summary>
+    public void RemoveDirectory(SaveSettings settings)
+    {
+        switch (EffectiveLocation(settings))
+        {
+            case Location.File:
+                var fullPath = ResolveFullPath(settings);
+                if (Directory.Exists(fullPath))
+                {
+                    Directory.Delete(fullPath, recursive: true);
+                }
+
+                break;
+            case Location.Memory:
+                break;
+            case var other:
+                throw NotSupported("Removing a directory", other);
+        }
+    }
+
+    public bool HasFile(SaveSettings settings) => EffectiveLocation(settings) switch
+    {
+        Location.File => File.Exists(ResolveFullPath(settings)),
+        Location.PreferencesStore => Platform.Preferences.HasKey(ResolveFullPath(settings)),
+        Location.BuiltInData => Platform.BuiltInData.Exists(ResolveFullPath(settings)),
+        _ => false,
+    };
+
+    public bool HasDirectory(SaveSettings settings) => EffectiveLocation(settings) switch
+    {
+        Location.File => Directory.Exists(ResolveFullPath(settings)),
+        Location.Memory => false,
+        var other => throw NotSupported("Testing for a directory", other),
+    };
+
+    /// <summary>The names of the files directly in the directory, in no promised order.</summary>
+    public string[] ListFiles(SaveSettings settings) =>
+        ListEntries(settings, "Listing files", Directory.GetFiles);
+
+    /// <summary>The names of the directories directly in the directory, in no promised order.</summary>
+    public string[] ListDirectories(SaveSettings settings) =>
+        ListEntries(settings, "Listing directories", Directory.GetDirectories);
+
+    /// <summary>Copies the old file over the new one; the location of the old side decides what that means.</summary>
+    public void CopySaveFile(SaveSettings oldSettings, SaveSettings newSettings) => Transfer(oldSettings, newSettings, move: false);
+
+    /// <summary>Moves the old file over the new one; the location of the old side decides what that means.</summary>
+    public void RenameSaveFile(SaveSettings oldSettings, SaveSettings newSettings) => Transfer(oldSettings, newSettings, move: true);
+
+    /// <summary>Copies the file to its backup (path + ".bac"). Nothing makes a backup unless asked.</summary>
+    public void MakeBackup(SaveSettings settings) => CopySaveFile(settings, settings.Backup());
+
+    /// <summary>Moves the backup over the file; false when there is no backup. The backup is gone afterwards.</summary>
+    public bool RestoreFromBackup(SaveSettings settings)
+    {
+        var backup = settings.Backup();
+        if (!HasFile(backup))
+        {
+            return false;
+        }
+
+        RenameSaveFile(backup, settings);
+        return true;
+    }
+
+    /// <summary>When the file was last written, in UTC; the Unix epoch for a missing file (0001-01-01 in the Preferences store).</summary>
+    public DateTime LastSaveTime(SaveSettings settings)
+    {
+        switch (EffectiveLocation(settings))
+        {
+            case Location.File:
+                var fullPath = ResolveFullPath(settings);
+                return File.Exists(fullPath) ? File.GetLastWriteTimeUtc(fullPath) : UnixEpoch;
+            case Location.PreferencesStore:
+                return PreferencesForm.LastWrite(Platform.Preferences, ResolveFullPath(settings));
+            default:
+                return UnixEpoch;
+        }
+    }
+
+    private string[] ListEntries(SaveSettings settings, string operation, Func<string, string[]> list)
+    {
+        var location = EffectiveLocation(settings);
+        if (location != Location.File)
+        {
+            throw NotSupported(operation, location);
+        }
+
+        return list(ResolveFullPath(settings)).Select(entry => Path.GetFileName(entry)).ToArray();
+    }
+
+    private void Transfer(SaveSettings oldSettings, SaveSettings newSettings, bool move)
+    {
+        ArgumentNullException.ThrowIfNull(newSettings);
+        switch (EffectiveLocation(oldSettings))
+        {
+            case Location.File:
+                var oldPath = ResolveFullPath(oldSettings);
+                var newPath = ResolveFullPath(newSettings);
+                // A file copied or moved onto itself stays as it is rather than being deleted first.
+                if (!File.Exists(oldPath) || Path.GetFullPath(oldPath) == Path.GetFullPath(newPath))
+                {
+                    return;
+                }
+
+                // The overwrite replaces an existing target in one step instead of deleting it first.
+                if (move)
+                {
+                    File.Move(oldPath, newPath, overwrite: true);
+                }
+                else
+                {
+                    File.Copy(oldPath, newPath, overwrite: true);
+                }
+
+                break;
+            case Location.PreferencesStore:
+                var preferences = Platform.Preferences;
+                var oldKey = ResolveFullPath(oldSettings);
+                var newKey = ResolveFullPath(newSettings);
+                preferences.SetString(newKey, preferences.GetString(oldKey));
+                if (move && oldKey != newKey)
+                {
+                    preferences.DeleteKey(oldKey);
+                }
+
+                break;
+            case Location.BuiltInData:
+                throw NotSupported(move ? "Renaming a file" : "Copying a file", Location.BuiltInData);
+        }
+    }
+
+    private static NotSupportedException NotSupported(string operation, Location location) =>
+        new(SaveErrors.NotSupportedForLocation(operation, location));
+}
