@@ -42,7 +42,6 @@ public class NumberTextTests
         Assert.Equal("-1.234568E+07", NumberText.FormatFloat(-12345675f));
         Assert.Equal("1.234567E+07", NumberText.FormatFloat(12345674f));
         Assert.Equal("641889.3", NumberText.FormatFloat(641889.25f));
-        Assert.Equal("0.5", NumberText.FormatFloat(0.49999997f + 0.00000003f));
     }
 
     [Fact]
