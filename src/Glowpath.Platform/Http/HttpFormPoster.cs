@@ -1,0 +1,42 @@
+namespace Glowpath.Platform.Http;
+
+/// <summary>
+/// Posts HTML forms over one shared <see cref="HttpClient"/>. A post returns at once with an
+/// <see cref="HttpFormRequest"/> that the caller polls once per frame, so the frame never waits on the network.
+/// A request that has not ended within <see cref="RequestTimeout"/> ends as a transport failure.
+/// </summary>
+public sealed class HttpFormPoster : IDisposable
+{
+    public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(30);
+
+    private static readonly Lazy<HttpFormPoster> s_shared = new(() => new HttpFormPoster());
+
+    private readonly HttpClient _client;
+
+    public HttpFormPoster(TimeSpan? requestTimeout = null, HttpMessageHandler? handler = null)
+    {
+        RequestTimeout = requestTimeout ?? DefaultRequestTimeout;
+        if (RequestTimeout <= TimeSpan.Zero)
+        {
+            throw new ArgumentOutOfRangeException(nameof(requestTimeout), HttpErrors.BadTimeout(RequestTimeout));
+        }
+        // Connections are renewed now and then so that a server that moves to another address is found again.
+        handler ??= new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+        // The poster's own timeout applies per request, including reading the body.
+        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    /// <summary>The poster used when the game registers none of its own.</summary>
+    public static HttpFormPoster Shared => s_shared.Value;
+
+    public TimeSpan RequestTimeout { get; }
+
+    /// <summary>Starts posting the form to the address; the request runs while the caller goes on.</summary>
+    public HttpFormRequest Post(string url, HtmlForm form)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        return new HttpFormRequest(_client, url, form.ToContent(), RequestTimeout);
+    }
+
+    public void Dispose() => _client.Dispose();
+}

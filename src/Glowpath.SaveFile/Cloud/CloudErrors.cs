@@ -1,0 +1,32 @@
+using System.Globalization;
+
+namespace Glowpath.SaveFile.Cloud;
+
+/// <summary>The error codes and texts of the cloud sync client; the texts the server's peers read are kept exactly.</summary>
+internal static class CloudErrors
+{
+    public const long TransportFailureCode = 1;
+    public const long UnexpectedBodyCode = 2;
+    public const long NotOnServerCode = 3;
+
+    /// <summary>The local side of a transfer failed (reading the file to upload, or storing a download).</summary>
+    public const long LocalFileCode = 4;
+
+    public static string TransportFailure(string transportError) => "Error: " + transportError;
+
+    public static string StatusWithoutMessage(int status) =>
+        string.Format(CultureInfo.InvariantCulture, "Server returned {0} error with no message", status);
+
+    public static string UnexpectedBody(string body) => "Server error: " + body;
+
+    public static string NotOnServer(string path) =>
+        string.Format(CultureInfo.InvariantCulture, "File {0} was not found on the server.", path);
+
+    public static string LocalFile(string reason) => "Local file error: " + reason;
+
+    public const string TimestampPrefix = "Could not convert downloaded data to a timestamp. Data downloaded was: ";
+
+    public const string SettingsWithoutPath = "The save settings have no path, so they name no file on the server.";
+
+    public const string NoTimeFetched = "No fetch-time request has ended without error, so there is no time to read.";
+}
