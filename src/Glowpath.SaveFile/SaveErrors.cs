@@ -88,5 +88,7 @@ internal static class SaveErrors
 
     public const string OggNotOnMobile = "Only MP3, WAV and tracker formats can be loaded on this platform; Ogg files cannot.";
 
+    public const string ActionNeedsImage = "The save image action needs an image in its image field, but none was given.";
+
     public const string NoAudioLoader = "No audio loader is registered, so audio files cannot be loaded.";
 }

@@ -1,0 +1,11 @@
+using Glowpath.Engine.StateMachines;
+
+namespace Glowpath.SaveFile.Actions;
+
+/// <summary>Removes a save directory with everything in it.</summary>
+public sealed class DeleteSaveDirectory : SaveSettingsAction
+{
+    public FsmString directoryPath = new("");
+
+    protected override void Run() => Store.RemoveDirectory(BuildSettings(directoryPath.Value));
+}
