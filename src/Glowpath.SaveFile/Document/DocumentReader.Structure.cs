@@ -1,0 +1,264 @@
+using System.Text;
+
+namespace Glowpath.SaveFile.Document;
+
+public sealed partial class DocumentReader
+{
+    private readonly StringBuilder _scratch = new();
+
+    internal static bool IsWhiteSpace(int c) => c is ' ' or '\t' or '\n' or '\r';
+
+    /// <summary>Texts may open and close with a straight or a curly quotation mark, in any mix.</summary>
+    internal static bool IsQuotationMark(int c) => c is '"' or '\u201C' or '\u201D';
+
+    /// <summary>The next member name of the current object, or null at its end (the closing bracket is left unread).</summary>
+    public string? ReadMemberName()
+    {
+        if (_pendingName is { } pending)
+        {
+            _pendingName = null;
+            return pending;
+        }
+
+        var c = PeekNonWhite();
+        if (c is '}' or ']')
+        {
+            return null;
+        }
+
+        if (c == ',')
+        {
+            _source.Read();
+        }
+        else if (!IsQuotationMark(c))
+        {
+            throw DocumentErrors.ExpectedPropertySeparator(c);
+        }
+
+        var name = ReadText() ?? throw DocumentErrors.NotPositionedBeforeProperty();
+        ReadRequired(':');
+        return name;
+    }
+
+    /// <summary>Hands a member name read ahead (while looking for a type tag) back to the next <see cref="ReadMemberName"/>.</summary>
+    public void PushBackMemberName(string name) => _pendingName = name;
+
+    /// <summary>An object start, '{', or the literal null (false).</summary>
+    public bool ReadObjectStart() => ReadStart('{');
+
+    /// <summary>The '}' that ends the current object.</summary>
+    public void ReadObjectEnd()
+    {
+        ReadRequired('}');
+        _depth--;
+    }
+
+    /// <summary>A collection start, '[', or the literal null (false).</summary>
+    public bool ReadCollectionStart() => ReadStart('[');
+
+    /// <summary>
+    /// True when another item follows in the current collection. <paramref name="first"/> says whether no item
+    /// has been read yet; after an item a ',' or ']' must come, and a ']' right after a ',' ends it too.
+    /// </summary>
+    public bool MoveToNextItem(bool first) => MoveToNext(first, ']', DocumentErrors.ExpectedCollectionSeparator);
+
+    /// <summary>A map start, '{', or the literal null (false).</summary>
+    public bool ReadDictionaryStart() => ReadStart('{');
+
+    /// <summary>As <see cref="MoveToNextItem"/> for the pairs of a map, which end with '}'.</summary>
+    public bool MoveToNextPair(bool first) => MoveToNext(first, '}', DocumentErrors.ExpectedDictionarySeparator);
+
+    /// <summary>The ':' between a map key and its value.</summary>
+    public void ReadKeyValueSeparator() => ReadRequired(':');
+
+    /// <summary>
+    /// A text in quotation marks, or null for the literal null. A backslash takes the next character: b, f, n, r
+    /// and t stand for control characters, any other character for itself; there are no \u escapes.
+    /// </summary>
+    public string? ReadText()
+    {
+        SkipWhiteSpace();
+        var c = _source.Read();
+        if (c == 'n')
+        {
+            if (_source.Read() == 'u' && _source.Read() == 'l' && _source.Read() == 'l')
+            {
+                SkipWhiteSpace();
+                return null;
+            }
+
+            throw DocumentErrors.ExpectedQuotationMark('n');
+        }
+
+        if (c < 0)
+        {
+            throw DocumentErrors.EndOfStreamExpectingQuotationMark();
+        }
+
+        if (!IsQuotationMark(c))
+        {
+            throw DocumentErrors.ExpectedQuotationMark(c);
+        }
+
+        _scratch.Clear();
+        while (true)
+        {
+            c = _source.Read();
+            if (c < 0)
+            {
+                throw DocumentErrors.EndOfStreamInStringLiteral();
+            }
+
+            if (IsQuotationMark(c))
+            {
+                break;
+            }
+
+            if (c == '\\')
+            {
+                c = _source.Read();
+                if (c < 0)
+                {
+                    throw DocumentErrors.EndOfStreamInStringLiteral();
+                }
+
+                c = c switch
+                {
+                    'b' => '\b',
+                    'f' => '\f',
+                    'n' => '\n',
+                    'r' => '\r',
+                    't' => '\t',
+                    _ => c,
+                };
+            }
+
+            _scratch.Append((char)c);
+        }
+
+        SkipWhiteSpace();
+        return _scratch.ToString();
+    }
+
+    /// <summary>
+    /// The characters of a bare value up to the next ',', ':', ']' or '}', white space inside dropped (so "1 2"
+    /// reads as "12"); null when there are none.
+    /// </summary>
+    public string? ReadBareValue()
+    {
+        _scratch.Clear();
+        while (true)
+        {
+            var c = PeekNonWhite();
+            if (c < 0 || c is ',' or ':' or ']' or '}')
+            {
+                break;
+            }
+
+            _scratch.Append((char)_source.Read());
+        }
+
+        return _scratch.Length == 0 ? null : _scratch.ToString();
+    }
+
+    /// <summary>The next character after white space, unread; for codecs that choose how to read by what comes.</summary>
+    public int PeekNonWhite()
+    {
+        SkipWhiteSpace();
+        return _source.Peek();
+    }
+
+    private void SkipWhiteSpace()
+    {
+        while (IsWhiteSpace(_source.Peek()))
+        {
+            _source.Read();
+        }
+    }
+
+    private void ReadRequired(char expected)
+    {
+        SkipWhiteSpace();
+        var c = _source.Read();
+        if (c < 0)
+        {
+            throw DocumentErrors.EndOfStreamExpecting(expected);
+        }
+
+        if (c != expected)
+        {
+            throw DocumentErrors.ExpectedCharacter(expected, c);
+        }
+
+        SkipWhiteSpace();
+    }
+
+    private bool ReadStart(char opening)
+    {
+        SkipWhiteSpace();
+        var c = _source.Read();
+        if (c == opening)
+        {
+            EnterNesting();
+            SkipWhiteSpace();
+            return true;
+        }
+
+        if (c == 'n' && _source.Read() == 'u' && _source.Read() == 'l' && _source.Read() == 'l')
+        {
+            SkipWhiteSpace();
+            return false;
+        }
+
+        if (c < 0)
+        {
+            throw DocumentErrors.EndOfStreamExpecting(opening);
+        }
+
+        throw DocumentErrors.ExpectedStartOrNull(opening, c);
+    }
+
+    private bool MoveToNext(bool first, char closing, Func<int, FormatException> badSeparator)
+    {
+        var c = PeekNonWhite();
+        if (!first)
+        {
+            _source.Read();
+            if (c == ',')
+            {
+                c = PeekNonWhite();
+            }
+            else if (c != closing)
+            {
+                throw badSeparator(c);
+            }
+            else
+            {
+                return EndNesting();
+            }
+        }
+
+        if (c != closing)
+        {
+            return true;
+        }
+
+        _source.Read();
+        return EndNesting();
+    }
+
+    private bool EndNesting()
+    {
+        _depth--;
+        SkipWhiteSpace();
+        return false;
+    }
+
+    private void EnterNesting()
+    {
+        if (++_depth > DocumentErrors.MaxNesting)
+        {
+            throw DocumentErrors.NestingTooDeep();
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+
+namespace Glowpath.SaveFile.Document;
+
+public sealed partial class DocumentWriter
+{
+    /// <summary>A comma unless this is the object's first member, then the quoted name and ':'.</summary>
+    public void WriteMemberName(string name)
+    {
+        if (_firstMember)
+        {
+            _firstMember = false;
+        }
+        else
+        {
+            _text.Write(',');
+        }
+
+        WriteText(name);
+        _text.Write(':');
+    }
+
+    /// <summary>'{' of a structured value, an engine object or an entry object; its first member has no comma.</summary>
+    public void WriteObjectStart()
+    {
+        EnterNesting();
+        _text.Write('{');
+        _firstMember = true;
+    }
+
+    public void WriteObjectEnd()
+    {
+        _depth--;
+        _text.Write('}');
+        _firstMember = false;
+    }
+
+    /// <summary>'[' of a collection; items have no names and leave the first-member flag alone.</summary>
+    public void WriteCollectionStart()
+    {
+        EnterNesting();
+        _text.Write('[');
+    }
+
+    /// <summary>The ',' before every item but the first.</summary>
+    public void WriteItemSeparator(int index)
+    {
+        if (index != 0)
+        {
+            _text.Write(',');
+        }
+    }
+
+    public void WriteCollectionEnd()
+    {
+        _depth--;
+        _text.Write(']');
+    }
+
+    public void WriteDictionaryStart() => WriteObjectStart();
+
+    /// <summary>The ',' before every pair but the first.</summary>
+    public void WritePairSeparator(int index) => WriteItemSeparator(index);
+
+    public void WriteKeyValueSeparator() => _text.Write(':');
+
+    public void WriteDictionaryEnd() => WriteObjectEnd();
+
+    public void WriteNull() => _text.Write("null");
+
+    /// <summary>A bare literal, written as it is.</summary>
+    public void WriteBare(string text) => _text.Write(text);
+
+    // Numbers are written in the invariant culture: '.' separator, '-' sign, no grouping.
+    public void WriteBare(long number) => _text.Write(number.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// A quoted text. Quotation marks (straight and curly), '/' and '\' take a backslash; b, t, n, f and r stand
+    /// for their control characters; every other character, other control characters too, is written as it is.
+    /// </summary>
+    public void WriteText(string? text)
+    {
+        if (text is null)
+        {
+            WriteNull();
+            return;
+        }
+
+        _text.Write('"');
+        foreach (var c in text)
+        {
+            switch (c)
+            {
+                case '"' or '/' or '\\' or '\u201C' or '\u201D':
+                    _text.Write('\\');
+                    _text.Write(c);
+                    break;
+                case '\b':
+                    _text.Write("\\b");
+                    break;
+                case '\t':
+                    _text.Write("\\t");
+                    break;
+                case '\n':
+                    _text.Write("\\n");
+                    break;
+                case '\f':
+                    _text.Write("\\f");
+                    break;
+                case '\r':
+                    _text.Write("\\r");
+                    break;
+                default:
+                    _text.Write(c);
+                    break;
+            }
+        }
+
+        _text.Write('"');
+    }
+
+    // A value that refers back to itself would nest without end; it stops here instead of exhausting the stack.
+    private void EnterNesting()
+    {
+        if (++_depth > DocumentErrors.MaxNesting)
+        {
+            throw DocumentErrors.WriteNestingTooDeep();
+        }
+    }
+}

@@ -1,0 +1,12 @@
+using System.Globalization;
+using Glowpath.SaveFile.Document;
+
+namespace Glowpath.SaveFile.Types.Codecs;
+
+/// <summary>A 64-bit signed integer: decimal digits, '-' for negatives.</summary>
+public sealed class Int64Codec : PrimitiveCodec<long>
+{
+    protected override void WriteValue(DocumentWriter writer, long value) => writer.WriteBare(value);
+
+    protected override object? ReadValue(DocumentReader reader) => long.Parse(ReadBare(reader), NumberStyles.Integer, CultureInfo.InvariantCulture);
+}

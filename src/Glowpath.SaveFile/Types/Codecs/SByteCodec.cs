@@ -1,0 +1,16 @@
+using System.Globalization;
+using Glowpath.SaveFile.Document;
+
+namespace Glowpath.SaveFile.Types.Codecs;
+
+/// <summary>
+/// An 8-bit signed integer: written widened to a 32-bit signed integer; read as one, keeping its low bits, as
+/// stored files have always been read.
+/// </summary>
+public sealed class SByteCodec : PrimitiveCodec<sbyte>
+{
+    protected override void WriteValue(DocumentWriter writer, sbyte value) => writer.WriteBare(value);
+
+    protected override object? ReadValue(DocumentReader reader) =>
+        unchecked((sbyte)int.Parse(ReadBare(reader), NumberStyles.Integer, CultureInfo.InvariantCulture));
+}

@@ -1,0 +1,11 @@
+using Glowpath.SaveFile.Document;
+
+namespace Glowpath.SaveFile.Types.Codecs;
+
+/// <summary>A quoted, escaped text; null is the bare literal null.</summary>
+public sealed class StringCodec : PrimitiveCodec<string>
+{
+    protected override void WriteValue(DocumentWriter writer, string value) => writer.WriteText(value);
+
+    protected override object? ReadValue(DocumentReader reader) => reader.ReadText();
+}

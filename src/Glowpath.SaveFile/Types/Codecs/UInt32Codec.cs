@@ -1,0 +1,12 @@
+using System.Globalization;
+using Glowpath.SaveFile.Document;
+
+namespace Glowpath.SaveFile.Types.Codecs;
+
+/// <summary>A 32-bit unsigned integer: decimal digits, '-' for negatives.</summary>
+public sealed class UInt32Codec : PrimitiveCodec<uint>
+{
+    protected override void WriteValue(DocumentWriter writer, uint value) => writer.WriteBare(value);
+
+    protected override object? ReadValue(DocumentReader reader) => uint.Parse(ReadBare(reader), NumberStyles.Integer, CultureInfo.InvariantCulture);
+}

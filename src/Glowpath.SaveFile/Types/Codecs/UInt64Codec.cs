@@ -1,0 +1,12 @@
+using System.Globalization;
+using Glowpath.SaveFile.Document;
+
+namespace Glowpath.SaveFile.Types.Codecs;
+
+/// <summary>A 64-bit unsigned integer: decimal digits, '-' for negatives.</summary>
+public sealed class UInt64Codec : PrimitiveCodec<ulong>
+{
+    protected override void WriteValue(DocumentWriter writer, ulong value) => writer.WriteBare(value.ToString(CultureInfo.InvariantCulture));
+
+    protected override object? ReadValue(DocumentReader reader) => ulong.Parse(ReadBare(reader), NumberStyles.Integer, CultureInfo.InvariantCulture);
+}

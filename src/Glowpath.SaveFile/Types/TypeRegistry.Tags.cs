@@ -1,0 +1,158 @@
+using System.Numerics;
+using Glowpath.SaveFile.Settings;
+
+namespace Glowpath.SaveFile.Types;
+
+public sealed partial class TypeRegistry
+{
+    // Generic arguments nest inside tags; past this depth a tag is not a type any game stores.
+    private const int MaxTagNesting = 16;
+
+    private static readonly HashSet<string> FrameworkModules = new(StringComparer.Ordinal)
+    {
+        TypeTags.CoreModule, "System", "System.Core", "System.Private.CoreLib", "netstandard", "System.Runtime", "System.Collections",
+    };
+
+    private static readonly Dictionary<string, Type> FrameworkTypes = new[]
+    {
+        typeof(object), typeof(bool), typeof(byte), typeof(sbyte), typeof(short), typeof(ushort), typeof(int), typeof(uint),
+        typeof(long), typeof(ulong), typeof(float), typeof(double), typeof(decimal), typeof(char), typeof(string),
+        typeof(DateTime), typeof(Vector2), typeof(Vector3), typeof(Quaternion),
+        typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>),
+    }.ToDictionary(t => t.FullName!, StringComparer.Ordinal);
+
+    /// <summary>
+    /// The type a tag names, or null when it names no known type. The modules named by the settings'
+    /// assemblyNames are made known first. A tag without a module part names a type of this store's module.
+    /// </summary>
+    public Type? ResolveTag(string tag, SaveSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        if (settings is not null)
+        {
+            AddModules(settings);
+        }
+
+        return Resolve(tag, 0);
+    }
+
+    private Type? Resolve(string tag, int depth)
+    {
+        if (depth > MaxTagNesting)
+        {
+            return null;
+        }
+
+        var parts = SplitTopLevel(tag, ',');
+        var name = parts[0].Trim();
+        var module = parts.Count > 1 ? parts[1].Trim() : typeof(TypeRegistry).Assembly.GetName().Name!;
+        return ResolveName(name, module, depth);
+    }
+
+    private Type? ResolveName(string name, string module, int depth)
+    {
+        // Array suffixes read right to left, applied left to right: "System.Int32[][,]" is a rank-2 array of int[].
+        var ranks = new List<int>();
+        while (name.EndsWith(']') && name.LastIndexOf('[') is var open and >= 0 && name[(open + 1)..^1].All(c => c == ','))
+        {
+            ranks.Insert(0, name.Length - open - 1);
+            name = name[..open];
+            if (ranks.Count > MaxTagNesting)
+            {
+                return null;
+            }
+        }
+
+        var type = name.Contains('[') ? ResolveGeneric(name, module, depth) : ResolvePlain(name, module);
+        foreach (var rank in ranks)
+        {
+            type = type is null ? null : rank == 1 ? type.MakeArrayType() : type.MakeArrayType(rank);
+        }
+
+        return type;
+    }
+
+    private Type? ResolveGeneric(string name, string module, int depth)
+    {
+        var open = name.IndexOf('[');
+        if (!name.EndsWith(']') || ResolvePlain(name[..open], module) is not { IsGenericTypeDefinition: true } definition)
+        {
+            return null;
+        }
+
+        var arguments = new List<Type>();
+        foreach (var group in SplitTopLevel(name[(open + 1)..^1], ','))
+        {
+            var text = group.Trim();
+            if (text.Length < 2 || text[0] != '[' || text[^1] != ']')
+            {
+                return null;
+            }
+
+            // "[System.String, mscorlib, Version=..., Culture=..., PublicKeyToken=...]": only name and module count.
+            var qualified = SplitTopLevel(text[1..^1], ',');
+            var argument = Resolve(qualified[0] + (qualified.Count > 1 ? "," + qualified[1] : ""), depth + 1);
+            if (argument is null)
+            {
+                return null;
+            }
+
+            arguments.Add(argument);
+        }
+
+        if (arguments.Count != definition.GetGenericArguments().Length)
+        {
+            return null;
+        }
+
+        try
+        {
+            return definition.MakeGenericType([.. arguments]);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private Type? ResolvePlain(string name, string module)
+    {
+        if (FrameworkModules.Contains(module))
+        {
+            return FrameworkTypes.GetValueOrDefault(name);
+        }
+
+        return _modules.TryGetValue(module, out var assembly) ? assembly.GetType(name, throwOnError: false, ignoreCase: false) : null;
+    }
+
+    /// <summary>Splits at <paramref name="separator"/> outside square brackets.</summary>
+    private static List<string> SplitTopLevel(string text, char separator)
+    {
+        var parts = new List<string>();
+        var depth = 0;
+        var start = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            switch (text[i])
+            {
+                case '[':
+                    depth++;
+                    break;
+                case ']':
+                    depth--;
+                    break;
+                default:
+                    if (text[i] == separator && depth == 0)
+                    {
+                        parts.Add(text[start..i]);
+                        start = i + 1;
+                    }
+
+                    break;
+            }
+        }
+
+        parts.Add(text[start..]);
+        return parts;
+    }
+}
