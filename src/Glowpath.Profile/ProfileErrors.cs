@@ -87,6 +87,13 @@ internal static class ProfileErrors
     public static MissingMethodException NoBackendConstructor(Type type) =>
         new($"The type {type.FullName} has no public constructor taking nothing or an IPreferences");
 
+    // The level manager's actions and components.
+    public static ArgumentException MissingActionField(string action, string field) =>
+        new($"The action {action} has no value for its field '{field}'");
+
+    public static ArgumentException NotALevelName(string action, string field, int index, object? found) =>
+        new($"The action {action} needs level names in '{field}', but item {index} is {(found is null ? "empty" : $"the {found.GetType().Name} '{found}'")}");
+
     // Game data items.
     public static InvalidDataException MissingDataItem(string item) =>
         new($"The built-in data item '{item}' is missing");
