@@ -77,7 +77,10 @@ internal sealed class CloudRequestHandler(
         }
         try
         {
-            return await request.ReadFormAsync(cancellation);
+            var urlEncoded = request.ContentType?.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase) == true;
+            return urlEncoded
+                ? await UrlEncodedFormReader.ReadAsync(request, cancellation)
+                : await request.ReadFormAsync(cancellation);
         }
         catch (BadHttpRequestException failure) when (failure.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {

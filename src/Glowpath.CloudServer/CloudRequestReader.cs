@@ -87,6 +87,10 @@ internal static class CloudRequestReader
             throw BadRequest(CloudServerMessages.EmptyName(field));
         }
         CheckLength(field, name);
+        if (name.Contains('\0', StringComparison.Ordinal))
+        {
+            throw BadRequest(CloudServerMessages.NameWithNul(field));
+        }
         if (storesName && name.Contains(CloudFields.NameSeparator, StringComparison.Ordinal))
         {
             throw BadRequest(CloudServerMessages.NameWithSeparator(field));

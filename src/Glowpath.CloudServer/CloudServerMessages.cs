@@ -33,6 +33,8 @@ internal static class CloudServerMessages
     public static string NameWithSeparator(string field) =>
         $"Field \"{field}\" must not contain \"{CloudFields.NameSeparator}\", which separates names in a file list.";
 
+    public static string NameWithNul(string field) => $"Field \"{field}\" must not contain the character U+0000.";
+
     public static string BadTimestamp(string found) =>
         $"Field \"{CloudFields.Timestamp}\" must be whole seconds since 1970 as decimal digits, found \"{found}\".";
 

@@ -61,6 +61,19 @@ public sealed class CloudServerTests(ServerFixture server) : IClassFixture<Serve
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_user_identifier_holding_U0000_is_a_user_like_any_other(bool multipart)
+    {
+        // Digests read as text hold U+0000 now and then; with and without the character are two users.
+        var user = "\0" + NewUser();
+        await Put(user, "f", 1, [5]);
+        (string, string)[] list = [Key, ("getFilenames", ""), ("user", user)];
+        Assert.Equal("f", Text(await server.PostAsync(list, multipart ? [0] : null)));
+        Assert.Empty((await server.PostAsync([Key, ("getFilenames", ""), ("user", user[1..])])).Body);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("test-access-kez")]
@@ -105,6 +118,7 @@ public sealed class CloudServerTests(ServerFixture server) : IClassFixture<Serve
         { "Field \"putFile\" must not contain \";\"", [Key, ("putFile", "a;b"), ("user", "u"), ("timestamp", "1")], true },
         { "Field \"newFilename\" is missing", [Key, ("renameFile", "f"), ("user", "u")], false },
         { "Field \"newFilename\" must not contain \";\"", [Key, ("renameFile", "f"), ("newFilename", "x;y"), ("user", "u")], false },
+        { "Field \"getFile\" must not contain the character U+0000.", [Key, ("getFile", "a\0b"), ("user", "u")], false },
         { "Field \"getTimestamp\" is 1025 characters long, expected at most 1024", [Key, ("getTimestamp", new string('n', 1025)), ("user", "u")], false },
     };
 

@@ -65,7 +65,7 @@ public abstract class FileStoreTests
         SkipWhenUnavailable();
         await using var store = OpenStore();
         await store.InitialiseAsync(None);
-        var user = "\uFFFD'; DROP TABLE cloud_files; --";
+        var user = "\0\uFFFD'; DROP TABLE cloud_files; --";
         string[] names = ["../../etc/passwd", "C:\\x", "dir/save.es3", "名前"];
         foreach (var name in names)
         {

@@ -56,7 +56,7 @@ internal sealed class SqlFileStore : ICloudFileStore, IAsyncDisposable
             connection,
             "INSERT INTO cloud_files (user_id, name, timestamp, data) VALUES (@user, @name, @timestamp, @data) " +
             "ON CONFLICT (user_id, name) DO UPDATE SET timestamp = excluded.timestamp, data = excluded.data",
-            [("@user", user), ("@name", name), ("@timestamp", timestamp), ("@data", data)],
+            [("@user", UserKey(user)), ("@name", name), ("@timestamp", timestamp), ("@data", data)],
             cancellation);
     }
 
@@ -66,7 +66,7 @@ internal sealed class SqlFileStore : ICloudFileStore, IAsyncDisposable
         await using var command = Command(
             connection,
             "SELECT data FROM cloud_files WHERE user_id = @user AND name = @name AND timestamp > @after",
-            [("@user", user), ("@name", name), ("@after", newerThan ?? long.MinValue)]);
+            [("@user", UserKey(user)), ("@name", name), ("@after", newerThan ?? long.MinValue)]);
         var result = await command.ExecuteScalarAsync(cancellation);
         return result as byte[];
     }
@@ -77,7 +77,7 @@ internal sealed class SqlFileStore : ICloudFileStore, IAsyncDisposable
         await using var command = Command(
             connection,
             "SELECT timestamp FROM cloud_files WHERE user_id = @user AND name = @name",
-            [("@user", user), ("@name", name)]);
+            [("@user", UserKey(user)), ("@name", name)]);
         var result = await command.ExecuteScalarAsync(cancellation);
         return result is null or DBNull ? null : Convert.ToInt64(result, CultureInfo.InvariantCulture);
     }
@@ -88,7 +88,7 @@ internal sealed class SqlFileStore : ICloudFileStore, IAsyncDisposable
         var removed = await ExecuteAsync(
             connection,
             "DELETE FROM cloud_files WHERE user_id = @user AND name = @name",
-            [("@user", user), ("@name", name)],
+            [("@user", UserKey(user)), ("@name", name)],
             cancellation);
         return removed > 0;
     }
@@ -100,7 +100,7 @@ internal sealed class SqlFileStore : ICloudFileStore, IAsyncDisposable
         await using (var probe = Command(
             connection,
             "SELECT COUNT(*) FROM cloud_files WHERE user_id = @user AND name = @name",
-            [("@user", user), ("@name", name)]))
+            [("@user", UserKey(user)), ("@name", name)]))
         {
             probe.Transaction = transaction;
             var found = Convert.ToInt64(await probe.ExecuteScalarAsync(cancellation), CultureInfo.InvariantCulture);
@@ -114,13 +114,13 @@ internal sealed class SqlFileStore : ICloudFileStore, IAsyncDisposable
             await ExecuteAsync(
                 connection,
                 "DELETE FROM cloud_files WHERE user_id = @user AND name = @newName",
-                [("@user", user), ("@newName", newName)],
+                [("@user", UserKey(user)), ("@newName", newName)],
                 cancellation,
                 transaction);
             await ExecuteAsync(
                 connection,
                 "UPDATE cloud_files SET name = @newName WHERE user_id = @user AND name = @name",
-                [("@user", user), ("@name", name), ("@newName", newName)],
+                [("@user", UserKey(user)), ("@name", name), ("@newName", newName)],
                 cancellation,
                 transaction);
         }
@@ -134,7 +134,7 @@ internal sealed class SqlFileStore : ICloudFileStore, IAsyncDisposable
         await using var command = Command(
             connection,
             "SELECT name FROM cloud_files WHERE user_id = @user",
-            [("@user", user)]);
+            [("@user", UserKey(user))]);
         var names = new List<string>();
         await using var reader = await command.ExecuteReaderAsync(cancellation);
         while (await reader.ReadAsync(cancellation))
@@ -147,6 +147,8 @@ internal sealed class SqlFileStore : ICloudFileStore, IAsyncDisposable
     }
 
     public ValueTask DisposeAsync() => _source.DisposeAsync();
+
+    private static byte[] UserKey(string user) => System.Text.Encoding.UTF8.GetBytes(user);
 
     private static async Task<int> ExecuteAsync(
         DbConnection connection,

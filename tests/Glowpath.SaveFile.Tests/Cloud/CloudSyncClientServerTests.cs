@@ -187,6 +187,19 @@ public abstract class CloudSyncClientServerTests : IAsyncLifetime, IDisposable
     }
 
     [SkippableFact]
+    public void A_player_whose_identifier_holds_U0000_is_served_like_any_other()
+    {
+        SkipWhenUnavailable();
+        // About one name in thirteen gives a digest with a zero byte; find one.
+        var user = Enumerable.Range(0, 1000).Select(i => _user + i)
+            .First(name => CloudUserId.From(name, "pw").Contains('\0', StringComparison.Ordinal));
+        var save = _local.Settings("zero.es3");
+        _local.Write(save, [1], Earlier);
+        AssertSucceeded(Run(client => client.Sync(save, user, "pw")));
+        Assert.Equal(["zero.es3"], Run(client => client.ListNames(user, "pw")).ReadNames());
+    }
+
+    [SkippableFact]
     public void A_wrong_access_key_is_reported_with_the_servers_status_and_message()
     {
         SkipWhenUnavailable();
