@@ -1,4 +1,5 @@
 using Glowpath.ContentTools.Art;
+using Glowpath.ContentTools.Fonts;
 
 namespace Glowpath.ContentTools;
 
@@ -11,9 +12,18 @@ internal static class ContentBuilder
         output.WriteImage("art/tiles.png", atlas.Sheet);
         output.WriteText("art/README.md", ArtReadme.Write(atlas));
         output.WriteImage("art/glow.png", GlowSprite.Build());
-        output.WriteImage("art/logo.png", Logo.Build());
-        output.WritePreview("scene.png", PreviewScene.Render(atlas.Sheet, 0));
+        var logo = Logo.Build();
+        output.WriteImage("art/logo.png", logo);
+
+        var (font, fontJson) = FontSheet.Build();
+        output.WriteImage("fonts/font.png", font);
+        output.WriteText("fonts/font.json", fontJson);
+
+        var scene = PreviewScene.Render(atlas.Sheet, 0);
+        output.WritePreview("scene.png", scene);
         output.WritePreview("tiles_upper.png", atlas.Sheet.Crop(0, 0, 256, 128));
         output.WritePreview("tiles_lower.png", atlas.Sheet.Crop(0, 128, 256, 128));
+        output.WritePreview("menu.png", PreviewScreens.Menu(atlas.Sheet, logo, font, scene));
+        output.WritePreview("levelselect.png", PreviewScreens.LevelSelect(atlas.Sheet, font, scene));
     }
 }
