@@ -23,6 +23,19 @@ internal static class NameRules
         }
     }
 
+    /// <summary>
+    /// A moved record may hold no properties, and then its line ends with its name: a name that is empty or ends in
+    /// white space would be trimmed away on reading, leaving a profile text that no longer loads.
+    /// </summary>
+    public static void CheckMovedLevelName(string name, string parameter)
+    {
+        CheckLevelName(name, parameter);
+        if (name.Length == 0 || char.IsWhiteSpace(name[^1]))
+        {
+            throw ProfileErrors.NameEndsInWhiteSpace(name, parameter);
+        }
+    }
+
     public static void CheckPropertyName(string key, string parameter)
     {
         ArgumentNullException.ThrowIfNull(key, parameter);

@@ -73,6 +73,9 @@ internal static class ProfileErrors
     public static ArgumentException ProfileNameHasEscape(string name, string parameter) =>
         new($"The profile name '{name}' contains \"%20\", which the profile list would read back as a space", parameter);
 
+    public static ArgumentException NameEndsInWhiteSpace(string name, string parameter) =>
+        new($"The level name '{name}' is empty or ends in white space, which a record line without properties cannot hold", parameter);
+
     public static ArgumentException ReservedLevelName(string name, string parameter) =>
         new($"The level name '{name}' is reserved for the profile-wide properties", parameter);
 

@@ -60,7 +60,7 @@ public sealed partial class ProfileStore
     public void MoveLevelRecord(string oldName, string newName)
     {
         ArgumentNullException.ThrowIfNull(oldName);
-        NameRules.CheckLevelName(newName, nameof(newName));
+        NameRules.CheckMovedLevelName(newName, nameof(newName));
         if (!RequireLevelTable().TryRename(oldName, newName))
         {
             _log.Error(ProfileErrors.CannotRenameLevel);

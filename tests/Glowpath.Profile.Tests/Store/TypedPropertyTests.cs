@@ -1,3 +1,4 @@
+using System.Globalization;
 using Glowpath.Profile.Text;
 
 namespace Glowpath.Profile.Tests.Store;
@@ -86,6 +87,25 @@ public class TypedPropertyTests
         Assert.Equal("-1E-05", next.ReadLevelRaw("L", "f"));
     }
 
+    [Fact]
+    public void Numbers_are_stored_in_the_invariant_form_whatever_the_culture()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            _f.Store.WriteLevelFloat("100% done", "best time", 12.5f);
+            _f.Store.WriteLevelInt("%20", "n", -1200);
+            Assert.Equal("3 100%25%20done best%20time f:12.5\n3 %2520 n i:-1200\n3 __profile__\n", _f.Puts[^1]);
+            Assert.Equal(12.5f, _f.Store.ReadLevelFloat("100% done", "best time"));
+            Assert.Equal(-1200, _f.Store.ReadLevelInt("%20", "n"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
     [Theory]
     [InlineData("3 L x i:abc\n", "x")]
     [InlineData("3 L y f:1..2\n", "y")]
@@ -115,6 +135,8 @@ public class TypedPropertyTests
         { s => s.WriteProfileText("k\r\n", "v"), "key" },
         { s => s.SetLevelLockState("__profile__", true), "level" },
         { s => s.MoveLevelRecord("L", "x\ny"), "newName" },
+        { s => s.MoveLevelRecord("L", ""), "newName" },
+        { s => s.MoveLevelRecord("L", "M\t"), "newName" },
     };
 
     [Theory]

@@ -51,8 +51,10 @@ public class NumberTextTests
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
         try
         {
-            Gen.Float.Sample(value =>
+            Gen.Float.Sample(
+                value =>
             {
+                Assert.Equal("de-DE", CultureInfo.CurrentCulture.Name);
                 var text = NumberText.FormatFloat(value);
                 Assert.True(NumberText.TryParseFloat(text, out var read), text);
                 if (float.IsNaN(value))
@@ -70,7 +72,8 @@ public class NumberTextTests
                 }
 
                 Assert.Equal(text, NumberText.FormatFloat(read));
-            });
+            },
+                threads: 1);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using CsCheck;
 using Glowpath.Platform.Logging;
 using Glowpath.Profile.Text;
 
@@ -44,6 +45,48 @@ public class ProfileTextTests
         Assert.Equal([new("coins", TypedValue.OfInt(35))], profile.Properties);
         Assert.Equal(WorkedExample, ProfileText.Write(levels, profile));
         Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void Any_profile_reads_back_to_the_same_records_and_text()
+    {
+        var names = Gen.String[Gen.Char["ab %5\t2é0"], 0, 6];
+        var values = Gen.OneOf(
+            Gen.Bool.Select(TypedValue.OfBool),
+            Gen.Int.Select(TypedValue.OfInt),
+            Gen.Float.Select(TypedValue.OfFloat),
+            Gen.String.Select(TypedValue.OfString));
+        var records = Gen.Select(names, Gen.Select(names, values).Array[0, 4]).Array[0, 5];
+
+        records.Sample(generated =>
+        {
+            var levels = new LevelTable();
+            foreach (var (name, properties) in generated)
+            {
+                // A record without properties ends its line with its name, so the store never moves one to a
+                // name that is empty or ends in white space; every other record survives any name.
+                if (name == "__profile__" || (properties.Length == 0 && (name.Length == 0 || char.IsWhiteSpace(name[^1]))))
+                {
+                    continue;
+                }
+
+                var record = levels.GetOrAdd(name);
+                foreach (var (key, value) in properties)
+                {
+                    record.Set(key, value);
+                }
+            }
+
+            var profile = new LevelRecord("__profile__");
+            profile.Set("p", TypedValue.OfInt(1));
+            var text = ProfileText.Write(levels, profile);
+            var scopes = new List<LevelRecord>();
+            var read = ProfileText.Read(text, new RecordingLog(), scopes.Add);
+
+            Assert.Equal(levels.Names, read.Names);
+            Assert.All(levels.Records, r => Assert.Equal(r.Properties, read.Find(r.Name)!.Properties));
+            Assert.Equal(text, ProfileText.Write(read, scopes.Single()));
+        });
     }
 
     [Fact]
