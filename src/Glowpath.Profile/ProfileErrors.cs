@@ -87,6 +87,9 @@ internal static class ProfileErrors
     public static InvalidCastException NotABackend(Type type) =>
         new($"The type {type.FullName} is not a {nameof(ProfileBackend)}");
 
+    public static MissingMethodException AbstractBackend(Type type) =>
+        new($"The type {type.FullName} is abstract and cannot be created");
+
     public static MissingMethodException NoBackendConstructor(Type type) =>
         new($"The type {type.FullName} has no public constructor taking nothing or an IPreferences");
 

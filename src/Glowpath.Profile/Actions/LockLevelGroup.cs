@@ -11,7 +11,7 @@ public sealed class LockLevelGroup : ProfileStoreAction
     /// <summary>The group's level names in play order.</summary>
     public FsmArray levels = new();
 
-    public FsmBool unlockFirst = new(true);
+    public FsmBool unlockFirst = new(false);
 
     protected override void Run()
     {

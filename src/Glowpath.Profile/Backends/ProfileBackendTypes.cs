@@ -37,12 +37,17 @@ public sealed class ProfileBackendTypes
     public Type? Find(string name) => _types.GetValueOrDefault(name);
 
     /// <exception cref="InvalidCastException">The type is not a <see cref="ProfileBackend"/>.</exception>
-    /// <exception cref="MissingMethodException">The type has no constructor this registry can call.</exception>
+    /// <exception cref="MissingMethodException">The type is abstract or has no constructor this registry can call.</exception>
     internal static ProfileBackend Create(Type type, IPreferences preferences)
     {
-        if (!typeof(ProfileBackend).IsAssignableFrom(type) || type.IsAbstract)
+        if (!typeof(ProfileBackend).IsAssignableFrom(type))
         {
             throw ProfileErrors.NotABackend(type);
+        }
+
+        if (type.IsAbstract)
+        {
+            throw ProfileErrors.AbstractBackend(type);
         }
 
         try

@@ -125,7 +125,7 @@ public sealed class ProfileActionTests : IDisposable
         var machine = _game.RunMachine("""
         {
           "variables": [ { "name": "world", "kind": "array", "element": "string", "value": [ "01", "02" ] } ],
-          "states": [ { "name": "Lock", "actions": [ { "type": "LockLevelGroup", "fields": { "levels": { "var": "world" } } } ] } ]
+          "states": [ { "name": "Lock", "actions": [ { "type": "LockLevelGroup", "fields": { "levels": { "var": "world" }, "unlockFirst": true } } ] } ]
         }
         """);
 

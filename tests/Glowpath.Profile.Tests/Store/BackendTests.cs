@@ -39,6 +39,7 @@ public class BackendTests
     [InlineData("NotABackend", LogLevel.Error, "Cannot create instance of NotABackend: The type System.Text.StringBuilder is not a ProfileBackend")]
     [InlineData("NoConstructor", LogLevel.Error, "Cannot create instance of NoConstructor: The type Glowpath.Profile.Tests.Store.BackendTests+NoConstructorBackend has no public constructor taking nothing or an IPreferences")]
     [InlineData("FailsToOpen", LogLevel.Error, "Cannot create instance of FailsToOpen: no such server")]
+    [InlineData("Abstract", LogLevel.Error, "Cannot create instance of Abstract: The type Glowpath.Profile.ProfileBackend is abstract and cannot be created")]
     public void A_backend_that_cannot_be_made_falls_back_to_the_preferences_backend(string name, LogLevel level, string message)
     {
         var store = Store(new LevelManagerSettings { BackendTypeName = name });
@@ -97,6 +98,7 @@ public class BackendTests
         types.Register("NotABackend", typeof(System.Text.StringBuilder));
         types.Register("NoConstructor", typeof(NoConstructorBackend));
         types.Register("FailsToOpen", typeof(FailsToOpenBackend));
+        types.Register("Abstract", typeof(ProfileBackend));
         return new ProfileStore(_preferences, _log, null, settings, types);
     }
 
