@@ -54,6 +54,9 @@ public sealed partial class ProfileStore
     public static ProfileStore FromBuiltInData(IPreferences preferences, IEngineLog log, IBuiltInData data, ProfileBackendTypes? backendTypes = null) =>
         new(preferences, log, LevelList.Load(data), LevelManagerSettings.Load(data), backendTypes);
 
+    /// <summary>The game's level list in order, for the level-select screen; empty when the game has none.</summary>
+    public IReadOnlyList<ConfiguredLevel> ActiveLevelList => _levelList ?? [];
+
     /// <summary>Whether a load of the current profile has ever started.</summary>
     public bool IsLoaded => _loaded;
 

@@ -31,6 +31,7 @@ public class GameDataTests
         var preferences = new Platform.Preferences.MemoryPreferences();
         var store = ProfileStore.FromBuiltInData(preferences, new Platform.Logging.RecordingLog(), new BuiltInDataDirectory(BuiltIn));
         Assert.Equal(Enumerable.Range(1, 8).Select(i => $"0{i}"), store.LevelRecordNames());
+        Assert.Equal(store.LevelRecordNames(), store.ActiveLevelList.Select(l => l.Name));
         Assert.IsType<PreferencesBackend>(store.CurrentBackend());
     }
 
