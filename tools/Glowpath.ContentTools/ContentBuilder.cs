@@ -1,4 +1,5 @@
 using Glowpath.ContentTools.Art;
+using Glowpath.ContentTools.Audio;
 using Glowpath.ContentTools.Fonts;
 
 namespace Glowpath.ContentTools;
@@ -18,6 +19,16 @@ internal static class ContentBuilder
         var (font, fontJson) = FontSheet.Build();
         output.WriteImage("fonts/font.png", font);
         output.WriteText("fonts/font.json", fontJson);
+
+        foreach (var (file, song) in Songs.All())
+        {
+            output.WriteBytes($"audio/{file}", WavFile.Encode(song.Render()));
+        }
+
+        foreach (var (file, samples) in SoundEffects.All())
+        {
+            output.WriteBytes($"audio/{file}", WavFile.Encode(samples));
+        }
 
         var scene = PreviewScene.Render(atlas.Sheet, 0);
         output.WritePreview("scene.png", scene);

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Glowpath.ContentTools.Imaging;
 
@@ -62,7 +63,13 @@ internal static class FontSheet
     private static string Describe(List<(int Code, int X, int Y, int Width)> glyphs)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions
+        {
+            Indented = true,
+
+            // A data file, never embedded in a page: keep characters such as '<' and '&' readable.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        }))
         {
             json.WriteStartObject();
             json.WriteString("image", "font.png");
