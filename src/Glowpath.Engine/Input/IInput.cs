@@ -20,4 +20,7 @@ public interface IInput
     string TypedText { get; }
 
     bool BackspacePressed { get; }
+
+    /// <summary>Whether a gamepad is connected now, so that screens only mention one when there is one.</summary>
+    bool GamepadConnected => false;
 }

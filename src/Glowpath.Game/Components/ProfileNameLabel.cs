@@ -1,0 +1,30 @@
+using Glowpath.Engine;
+using Glowpath.Engine.Rendering;
+using Glowpath.Profile;
+
+namespace Glowpath.Game.Components;
+
+/// <summary>Shows the current profile's name, read from the profile store when the screen opens.</summary>
+public sealed class ProfileNameLabel : Component
+{
+    /// <summary>The text around the name; "{0}" stands for it.</summary>
+    public string format = "Profile: {0}";
+
+    public LinearColor color = new(0.7f, 0.75f, 0.9f, 1f);
+
+    public TextAlign align = TextAlign.Center;
+
+    public int order = 20;
+
+    public string Text { get; private set; } = "";
+
+    public override int DrawOrder => order;
+
+    public override void HandleStart()
+    {
+        var name = World.TryGet<ProfileStore>()?.ActiveProfileName() ?? "";
+        Text = format.Replace("{0}", name, StringComparison.Ordinal);
+    }
+
+    public override void HandleDraw(IRenderer renderer) => TextLabel.Draw(renderer, Text, Transform.Position2D, color, 1, align, shadow: true);
+}

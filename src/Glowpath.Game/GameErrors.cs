@@ -1,0 +1,74 @@
+using System.Diagnostics.CodeAnalysis;
+using Glowpath.Game.Hosting;
+using Glowpath.Game.Input;
+
+namespace Glowpath.Game;
+
+/// <summary>Every message of the game's runtime layer: the command line, input scripts, the window, fonts and content.</summary>
+internal static class GameErrors
+{
+    public const string Usage =
+        "usage: Glowpath [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input FILE] [--headless]";
+
+    public const string NoAudioDevice = "No audio device could be opened; the game runs silently.";
+
+    [DoesNotReturn]
+    public static void UnknownOption(string option) =>
+        throw new GameOptionsException($"Unknown option '{option}'. {Usage}");
+
+    [DoesNotReturn]
+    public static void MissingValue(string option, string expected) =>
+        throw new GameOptionsException($"The option {option} needs {expected} after it.");
+
+    [DoesNotReturn]
+    public static void RepeatedOption(string option) =>
+        throw new GameOptionsException($"The option {option} is given more than once.");
+
+    [DoesNotReturn]
+    public static void BadFrameCount(string found) =>
+        throw new GameOptionsException($"The option --frames needs a whole number of frames from 1 up, but found '{found}'.");
+
+    [DoesNotReturn]
+    public static void ScreenshotNeedsWindow() =>
+        throw new GameOptionsException("The option --screenshot needs the window; it cannot be used with --headless.");
+
+    [DoesNotReturn]
+    public static void ScreenshotNotPng(string path) =>
+        throw new GameOptionsException($"The screenshot file '{path}' must end in .png.");
+
+    [DoesNotReturn]
+    public static void ScriptLine(string file, int line, string problem) =>
+        throw new InputScriptException($"Input script {file}, line {line}: {problem}");
+
+    public static string ScriptExpected(string expected, string found) => $"expected {expected} but found '{found}'.";
+
+    [DoesNotReturn]
+    public static void ScriptUnreadable(string file, string reason) =>
+        throw new InputScriptException($"Input script {file} cannot be read: {reason}");
+
+    [DoesNotReturn]
+    public static void FontMalformed(string file, string problem) =>
+        throw new InvalidDataException($"Font description {file}: {problem}");
+
+    [DoesNotReturn]
+    public static void ContentOutside(string kind, string name) =>
+        throw new ArgumentException($"The {kind} '{name}' is outside the content folder.", nameof(name));
+
+    [DoesNotReturn]
+    public static void BadKeyName(string action, string found) =>
+        throw new FormatException($"The key for {action} must be a key name such as \"A\", \"Space\" or \"Left\", but found '{found}'.");
+
+    public static string MissingTexture(string name) => $"The texture '{name}' could not be loaded; a placeholder is drawn instead.";
+
+    public static string MissingClip(string name) => $"The sound '{name}' could not be loaded; it stays silent.";
+
+    public static string SceneChangeFailed(string message) => $"The scene could not be changed; the current one goes on. {message}";
+
+    public static string CommitFailed(string message) => $"The preferences could not be written on quit: {message}";
+
+    public static string ScreenshotFailed(string path) => $"The screenshot could not be written to {path}.";
+
+    public static string GamepadConnected(string name) => $"Gamepad connected: {name}";
+
+    public static string GamepadMappingsMissing(string path) => $"The gamepad mapping list {path} is missing; pads use the built-in mappings.";
+}

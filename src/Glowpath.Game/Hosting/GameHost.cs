@@ -1,0 +1,90 @@
+using Glowpath.Engine.Audio;
+using Glowpath.Engine.Input;
+using Glowpath.Engine.Rendering;
+using Glowpath.Engine.Scenes;
+using Glowpath.Game.Audio;
+using Glowpath.Game.Input;
+using Glowpath.Game.Rendering;
+using Glowpath.Game.Window;
+using Raylib_cs;
+
+namespace Glowpath.Game.Hosting;
+
+/// <summary>
+/// Runs the game: in the window (initialise, then update, draw, and clean up), or headless for tests and replays.
+/// The host alone owns the window, the audio device and the music streams.
+/// </summary>
+internal static class GameHost
+{
+    public const int Success = 0;
+    public const int Failure = 1;
+    public const int BadCommandLine = 2;
+
+    // A stalled frame (a dragged window, a debugger) must not become one giant step of game time.
+    private const float LongestFrame = 0.1f;
+
+    public static int Run(GameOptions options, TextWriter? console = null)
+    {
+        console ??= Console.Error;
+        var script = options.InputScriptPath is { } scriptPath ? InputScript.Load(scriptPath) : null;
+        using var session = GameSession.Open(options, console);
+        try
+        {
+            return options.Headless ? RunHeadless(session, options, script) : RunWindowed(session, options, script);
+        }
+        catch (SceneLoadException e)
+        {
+            session.Log.Error(e.Message);
+            return Failure;
+        }
+    }
+
+    private static int RunHeadless(GameSession session, GameOptions options, InputScript? script)
+    {
+        session.Start(script is null ? NoInput.Instance : new ScriptedInput(script), new SilentAudio(), options.Scene);
+        var renderer = new NullRenderer();
+        for (long frame = 0; !session.World.QuitRequested && (options.Frames is not { } last || frame < last); frame++)
+        {
+            session.Step(frame, GameSession.FrameSeconds);
+            renderer.CameraOffset = System.Numerics.Vector2.Zero;
+            session.World.Draw(renderer);
+        }
+
+        return Success;
+    }
+
+    private static int RunWindowed(GameSession session, GameOptions options, InputScript? script)
+    {
+        using var window = new GameWindow(session.Log);
+        using var audio = new RaylibAudio(session.Log);
+        using var textures = new TextureCache(session.Log);
+        using var font = BitmapFont.LoadOrDefault(session.Log);
+        var renderer = new RaylibRenderer(textures, font);
+        IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script);
+        session.Start(input, audio, options.Scene);
+
+        long frame = 0;
+        while (!session.World.QuitRequested && !window.CloseRequested && (options.Frames is not { } last || frame < last))
+        {
+            window.HandleWindowKeys();
+
+            // A replay runs on the fixed frame time so that it plays out the same as headless.
+            var delta = script is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame) : GameSession.FrameSeconds;
+            session.Step(frame++, delta);
+            audio.Update();
+
+            window.BeginPicture();
+            renderer.CameraOffset = System.Numerics.Vector2.Zero;
+            session.World.Draw(renderer);
+            window.EndPictureAndPresent();
+        }
+
+        if (options.ScreenshotPath is { } path && !window.SavePicture(path))
+        {
+            session.Log.Error(GameErrors.ScreenshotFailed(path));
+            return Failure;
+        }
+
+        return Success;
+    }
+}

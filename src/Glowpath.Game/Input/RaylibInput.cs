@@ -1,0 +1,139 @@
+using System.Numerics;
+using System.Text;
+using Glowpath.Engine.Input;
+using Glowpath.Game.Window;
+using Glowpath.Platform.Logging;
+using Raylib_cs;
+
+namespace Glowpath.Game.Input;
+
+/// <summary>
+/// The keyboard, the mouse and the first connected gamepad behind one face. Polled once per frame by the host;
+/// the pointer goes through the same scale and offset as the picture.
+/// </summary>
+internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IEngineLog log) : IInput, IFrameInput
+{
+    private const float StickThreshold = 0.5f;
+    private const int MaxGamepads = 4;
+
+    private static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
+
+    private readonly bool[] _down = new bool[Actions.Length];
+    private readonly bool[] _wasDown = new bool[Actions.Length];
+    private readonly bool[] _keyPressed = new bool[Actions.Length];
+    private readonly bool[] _keyReleased = new bool[Actions.Length];
+    private readonly StringBuilder _typed = new();
+    private int _gamepad = -1;
+
+    /// <summary>The last key pressed this frame, or Null: what a key-binding screen listens for.</summary>
+    public KeyboardKey KeyPressedThisFrame { get; private set; }
+
+    public Vector2? Pointer { get; private set; }
+
+    public bool PointerClicked { get; private set; }
+
+    public string TypedText { get; private set; } = "";
+
+    public bool BackspacePressed { get; private set; }
+
+    public bool GamepadConnected => _gamepad >= 0;
+
+    public bool IsDown(InputAction action) => _down[(int)action];
+
+    public bool WasPressed(InputAction action) => _keyPressed[(int)action] || (_down[(int)action] && !_wasDown[(int)action]);
+
+    public bool WasReleased(InputAction action) => _keyReleased[(int)action] || (!_down[(int)action] && _wasDown[(int)action]);
+
+    public void BeginFrame(long frame)
+    {
+        FindGamepad();
+        var bindings = keys.Bindings;
+        foreach (var action in Actions)
+        {
+            var i = (int)action;
+            _wasDown[i] = _down[i];
+            var down = false;
+            var pressed = false;
+            var released = false;
+            foreach (var key in bindings.KeysFor(action))
+            {
+                down |= Raylib.IsKeyDown(key);
+                pressed |= Raylib.IsKeyPressed(key);
+                released |= Raylib.IsKeyReleased(key);
+            }
+
+            _down[i] = down || GamepadDown(action);
+            _keyPressed[i] = pressed;
+            _keyReleased[i] = released && !_down[i];
+        }
+
+        // Take the whole of this frame's key queue, so nothing of it leaks into the next frame.
+        KeyPressedThisFrame = KeyboardKey.Null;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            KeyPressedThisFrame = (KeyboardKey)key;
+        }
+
+        _typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c >= 32 && Rune.IsValid(c))
+            {
+                _typed.Append(new Rune(c).ToString());
+            }
+        }
+
+        TypedText = _typed.ToString();
+        BackspacePressed = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
+
+        var screen = scaler();
+        var mouse = Raylib.GetMousePosition();
+        var screenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        var screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+
+        // The mouse comes in screen units; on a high-density display the render surface has more pixels than that.
+        var inRenderPixels = new Vector2(mouse.X * screen.RenderWidth / screenWidth, mouse.Y * screen.RenderHeight / screenHeight);
+        Pointer = screen.ToVirtual(inRenderPixels);
+        PointerClicked = Pointer is not null && Raylib.IsMouseButtonPressed(MouseButton.Left);
+    }
+
+    private void FindGamepad()
+    {
+        if (_gamepad >= 0 && Raylib.IsGamepadAvailable(_gamepad))
+        {
+            return;
+        }
+
+        _gamepad = -1;
+        for (var pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (Raylib.IsGamepadAvailable(pad))
+            {
+                _gamepad = pad;
+                log.Info(GameErrors.GamepadConnected(Raylib.GetGamepadName_(pad)));
+                return;
+            }
+        }
+    }
+
+    private bool GamepadDown(InputAction action)
+    {
+        if (_gamepad < 0)
+        {
+            return false;
+        }
+
+        var pad = _gamepad;
+        return action switch
+        {
+            InputAction.Left => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX) < -StickThreshold,
+            InputAction.Right => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX) > StickThreshold,
+            InputAction.Up => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY) < -StickThreshold,
+            InputAction.Down => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY) > StickThreshold,
+            InputAction.Jump or InputAction.Confirm => Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown),
+            InputAction.Back => Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight),
+            InputAction.Pause => Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight),
+            _ => false,
+        };
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Glowpath.Engine;
+using Glowpath.Engine.Input;
+using Glowpath.Engine.Rendering;
+
+namespace Glowpath.Game.Menus;
+
+/// <summary>
+/// The one focused button of the scene, moved by keyboard and gamepad directions and by the mouse, and pressed by
+/// confirm, by a click or, for a back button, by back. It runs once per frame, from whichever button updates first.
+/// </summary>
+public sealed class MenuFocus
+{
+    private long _lastFrame = -1;
+    private Vector2? _lastPointer;
+
+    public MenuButton? Focused { get; private set; }
+
+    /// <summary>The world's one instance, registered on first use.</summary>
+    public static MenuFocus Of(World world)
+    {
+        if (world.TryGet<MenuFocus>() is { } focus)
+        {
+            return focus;
+        }
+
+        focus = new MenuFocus();
+        world.Set(focus);
+        return focus;
+    }
+
+    /// <summary>Moves focus to <paramref name="button"/>, as a screen does when it opens on a particular choice.</summary>
+    public void Focus(MenuButton button) => Focused = button;
+
+    private void MoveTo(MenuButton button, World world)
+    {
+        if (!ReferenceEquals(button, Focused))
+        {
+            Focused = button;
+            if (button.focusSound.Length > 0)
+            {
+                world.Audio.PlaySound(button.focusSound);
+            }
+        }
+    }
+
+    internal void Update(World world)
+    {
+        var frame = world.Clock.FrameCount;
+        if (frame == _lastFrame)
+        {
+            return;
+        }
+
+        _lastFrame = frame;
+        var buttons = world.FindComponents<MenuButton>().Where(b => b.interactable).ToList();
+        if (buttons.Count == 0)
+        {
+            Focused = null;
+            return;
+        }
+
+        if (!EngineObject.IsLive(Focused) || !buttons.Contains(Focused))
+        {
+            Focused = buttons.FirstOrDefault(b => b.focusFirst) ?? buttons[0];
+        }
+
+        var input = world.Input;
+        var pointer = input.Pointer;
+        var hovered = pointer is { } p ? buttons.FirstOrDefault(b => b.Area.Contains(p.X, p.Y)) : null;
+
+        // Only a moving mouse takes the focus, so a resting pointer never fights the keyboard.
+        if (hovered is not null && pointer != _lastPointer)
+        {
+            MoveTo(hovered, world);
+        }
+
+        _lastPointer = pointer;
+        if (input.PointerClicked && hovered is not null)
+        {
+            Focused = hovered;
+            hovered.Press();
+            return;
+        }
+
+        if (input.WasPressed(InputAction.Confirm))
+        {
+            Focused.Press();
+            return;
+        }
+
+        if (input.WasPressed(InputAction.Back) && buttons.FirstOrDefault(b => b.isBack) is { } back)
+        {
+            back.Press();
+            return;
+        }
+
+        foreach (var direction in (ReadOnlySpan<InputAction>)[InputAction.Up, InputAction.Down, InputAction.Left, InputAction.Right])
+        {
+            if (input.WasPressed(direction))
+            {
+                var areas = buttons.Select(b => b.Area).ToList<RectF>();
+                var next = MenuNavigation.Next(areas, buttons.IndexOf(Focused), direction);
+                MoveTo(buttons[next], world);
+                return;
+            }
+        }
+    }
+}

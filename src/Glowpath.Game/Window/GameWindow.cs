@@ -1,0 +1,114 @@
+using Glowpath.Platform.Logging;
+using Raylib_cs;
+
+namespace Glowpath.Game.Window;
+
+/// <summary>
+/// The resizable window and the 320 × 180 picture the game draws into. Each frame the picture is blitted, flipped
+/// (render textures are stored upside down), at the largest whole scale that fits, with black bars around it.
+/// Opened on the main thread only.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Glowpath";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int FramesPerSecond = 60;
+    public const string GamepadMappings = "gamepad/gamecontrollerdb.txt";
+
+    private readonly RenderTexture2D _picture;
+
+    public GameWindow(IEngineLog log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.SetWindowMinSize(ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight);
+        Raylib.SetTargetFPS(FramesPerSecond);
+
+        // Esc pauses the game and goes back in menus; only the window's close button closes it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _picture = Raylib.LoadRenderTexture(ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight);
+        Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
+        LoadGamepadMappings(log);
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>The scaling of this frame, from the render surface's size now.</summary>
+    public ScreenScaler Scaler => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>Handles the window's own keys: F11 toggles borderless fullscreen.</summary>
+    public void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Borderless windowed fullscreen, which never switches the display's video mode.</summary>
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void BeginPicture()
+    {
+        Raylib.BeginTextureMode(_picture);
+        Raylib.ClearBackground(Color.Black);
+    }
+
+    public void EndPictureAndPresent()
+    {
+        Raylib.EndTextureMode();
+        var scaler = Scaler;
+        var area = scaler.Destination;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var source = new Rectangle(0, 0, ScreenScaler.VirtualWidth, -ScreenScaler.VirtualHeight);
+        var destination = new Rectangle(area.X, area.Y, area.Width, area.Height);
+        Raylib.DrawTexturePro(_picture.Texture, source, destination, System.Numerics.Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the last picture as PNG at the window's current scale, without the bars.</summary>
+    public bool SavePicture(string path)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        var image = Raylib.LoadImageFromTexture(_picture.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            var scale = Scaler.Scale;
+            Raylib.ImageResizeNN(ref image, ScreenScaler.VirtualWidth * scale, ScreenScaler.VirtualHeight * scale);
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadRenderTexture(_picture);
+        Raylib.CloseWindow();
+    }
+
+    private static void LoadGamepadMappings(IEngineLog log)
+    {
+        var path = ContentPaths.Resolve("gamepad mapping list", GamepadMappings);
+        if (!File.Exists(path))
+        {
+            log.Warning(GameErrors.GamepadMappingsMissing(path));
+            return;
+        }
+
+        Raylib.SetGamepadMappings(File.ReadAllText(path));
+    }
+}
