@@ -34,6 +34,12 @@ internal static class ContentBuilder
         output.WritePreview("scene.png", scene);
         output.WritePreview("tiles_upper.png", atlas.Sheet.Crop(0, 0, 256, 128));
         output.WritePreview("tiles_lower.png", atlas.Sheet.Crop(0, 128, 256, 128));
+        for (var band = 0; band < 8; band++)
+        {
+            output.WritePreview($"band{band}_left.png", atlas.Sheet.Crop(0, band * 32, 128, 32), 8);
+            output.WritePreview($"band{band}_right.png", atlas.Sheet.Crop(128, band * 32, 128, 32), 8);
+        }
+
         output.WritePreview("menu.png", PreviewScreens.Menu(atlas.Sheet, logo, font, scene));
         output.WritePreview("levelselect.png", PreviewScreens.LevelSelect(atlas.Sheet, font, scene));
     }

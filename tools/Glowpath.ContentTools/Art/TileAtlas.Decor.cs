@@ -284,7 +284,7 @@ internal sealed partial class TileAtlas
     private static Canvas Mushrooms(bool tall)
     {
         var art = NewTile();
-        void Cap(int cx, int top, int stem, int radius)
+        void Cap(int cx, int top, int radius)
         {
             for (var y = top + radius; y <= 15; y++)
             {
@@ -306,19 +306,17 @@ internal sealed partial class TileAtlas
             {
                 art.Set(x, top + radius, Cyan1);
             }
-
-            _ = stem;
         }
 
         if (tall)
         {
-            Cap(4, 3, 10, 3);
-            Cap(10, 7, 6, 2);
+            Cap(4, 3, 3);
+            Cap(10, 7, 2);
         }
         else
         {
-            Cap(5, 8, 5, 3);
-            Cap(11, 11, 3, 2);
+            Cap(5, 8, 3);
+            Cap(11, 11, 2);
         }
 
         art.Outline(Cyan0);

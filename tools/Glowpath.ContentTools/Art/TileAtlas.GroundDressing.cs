@@ -146,11 +146,11 @@ internal sealed partial class TileAtlas
         {
             for (var i = 0; i < width; i++)
             {
-                tile.Set(x + i, y + j, j == 0 ? Rock5 : Rock4);
+                tile.Set(x + i, y + j, j == 0 ? Rock4 : Rock3);
             }
         }
 
-        tile.Set(x, y, Rock4);
+        tile.Set(x, y, Rock3);
         for (var i = 0; i < width; i++)
         {
             tile.Set(x + i, y + height, Rock0);
@@ -204,15 +204,16 @@ internal sealed partial class TileAtlas
                     continue;
                 }
 
-                tile.Set(x, y, Root2);
+                // Roots inside the rock stay in shadow; only their upper side catches light.
+                tile.Set(x, y, Root1);
                 if (tile.Get(x + 1, y) != Ink)
                 {
-                    tile.Set(x + 1, y, Root1);
+                    tile.Set(x + 1, y, Root0);
                 }
 
-                if (tile.Get(x - 1, y) != Ink && tile.Get(x - 1, y) != Root2)
+                if (tile.Get(x - 1, y) != Ink && tile.Get(x - 1, y) != Root1)
                 {
-                    tile.Set(x - 1, y, Root3);
+                    tile.Set(x - 1, y, Root2);
                 }
             }
         }

@@ -168,7 +168,7 @@ internal sealed partial class TileAtlas
     private static Canvas SwirlParticle(int frame)
     {
         var art = NewTile();
-        var arm = 5 - frame - (frame == 3 ? 0 : 0);
+        var arm = 5 - frame;
         if (frame == 3)
         {
             art.Set(7, 7, Cyan4);
@@ -272,7 +272,7 @@ internal sealed partial class TileAtlas
         art.FillRect(4, 0, 8, 1, Metal2);
         for (var i = 0; i < 4; i++)
         {
-            Link(art, 2 + (i * 4) - (i == 0 ? 0 : 0), sideways: i % 2 == 1);
+            Link(art, 2 + (i * 4), sideways: i % 2 == 1);
         }
 
         art.Draw(HangingLantern(frame), 0, 16);

@@ -126,19 +126,20 @@ internal sealed partial class TileAtlas
 
         art.Outline(Cyan0);
 
-        var eyeX = (int)Math.Floor(pose.X + 0.8);
+        // Eyes two pixels apart, set in from the front edge so neither merges with the outline.
+        var eyeX = (int)Math.Floor(pose.X + 0.2);
         var eyeY = (int)Math.Floor(pose.Y - 1.2) + pose.EyeDown;
         if (pose.Blink)
         {
             art.Set(eyeX, eyeY + 1, Cyan0);
-            art.Set(eyeX + 3, eyeY + 1, Cyan0);
+            art.Set(eyeX + 2, eyeY + 1, Cyan0);
         }
         else
         {
             art.Set(eyeX, eyeY, Ink);
             art.Set(eyeX, eyeY + 1, Ink);
-            art.Set(eyeX + 3, eyeY, Ink);
-            art.Set(eyeX + 3, eyeY + 1, Ink);
+            art.Set(eyeX + 2, eyeY, Ink);
+            art.Set(eyeX + 2, eyeY + 1, Ink);
         }
 
         foreach (var (x, y) in pose.Embers ?? [])
