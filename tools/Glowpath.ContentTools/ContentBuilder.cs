@@ -32,6 +32,7 @@ internal static class ContentBuilder
 
         var scene = PreviewScene.Render(atlas.Sheet, 0);
         output.WritePreview("scene.png", scene);
+        output.WritePreview("scene_lit.png", PreviewScene.Lit(scene, GlowSprite.Build()));
         output.WritePreview("tiles_upper.png", atlas.Sheet.Crop(0, 0, 256, 128));
         output.WritePreview("tiles_lower.png", atlas.Sheet.Crop(0, 128, 256, 128));
         for (var band = 0; band < 8; band++)

@@ -6,7 +6,7 @@ namespace Glowpath.ContentTools.Art;
 /// <summary>The title "GLOWPATH" in chunky letters lit like the spark, with a cyan halo.</summary>
 internal static class Logo
 {
-    private const int Block = 3;
+    private const int Block = 4;
     private const int Margin = 12;
 
     private static readonly Dictionary<char, string[]> Letters = new()
@@ -55,6 +55,7 @@ internal static class Logo
 
         var art = new Canvas(width, height);
         DrawHalo(art, mask);
+        FillCounters(art, mask);
 
         // Drop shadow two pixels down, then the letters over it.
         for (var y = 0; y < height - 2; y++)
@@ -82,7 +83,9 @@ internal static class Logo
                 var row = y - Margin;
                 var above = y > 0 && mask[x, y - 1];
                 var below = y < height - 1 && mask[x, y + 1];
-                Rgba colour = row < 5 ? Cyan4 : row < 10 ? Cyan3 : row < 16 ? Cyan2 : Cyan1;
+                // Bands of light from the top down, a whole number of blocks each, like the spark's own shading.
+                var band = row * 4 / (7 * Block);
+                Rgba colour = band switch { 0 => Cyan4, 1 => Cyan3, 2 => Cyan2, _ => Cyan1 };
                 if (!above)
                 {
                     colour = White;
@@ -132,6 +135,52 @@ internal static class Logo
                 var t = 1 - (nearest / reach);
                 var alpha = t > 0.7 ? 150 : t > 0.45 ? 96 : t > 0.2 ? 52 : 22;
                 art.Set(x, y, Cyan2.WithAlpha((byte)alpha));
+            }
+        }
+    }
+
+    /// <summary>The holes inside letters (A, O, P) stay dark, so the letters keep their shapes inside the halo.</summary>
+    private static void FillCounters(Canvas art, bool[,] mask)
+    {
+        var width = art.Width;
+        var height = art.Height;
+        var outside = new bool[width, height];
+        var open = new Queue<(int X, int Y)>();
+        for (var x = 0; x < width; x++)
+        {
+            open.Enqueue((x, 0));
+            open.Enqueue((x, height - 1));
+        }
+
+        for (var y = 0; y < height; y++)
+        {
+            open.Enqueue((0, y));
+            open.Enqueue((width - 1, y));
+        }
+
+        while (open.Count > 0)
+        {
+            var (x, y) = open.Dequeue();
+            if (x < 0 || y < 0 || x >= width || y >= height || outside[x, y] || mask[x, y])
+            {
+                continue;
+            }
+
+            outside[x, y] = true;
+            open.Enqueue((x + 1, y));
+            open.Enqueue((x - 1, y));
+            open.Enqueue((x, y + 1));
+            open.Enqueue((x, y - 1));
+        }
+
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                if (!outside[x, y] && !mask[x, y])
+                {
+                    art.Set(x, y, Cyan0.Mix(Ink, 0.6));
+                }
             }
         }
     }

@@ -84,4 +84,47 @@ internal static class PreviewScene
         var art = sheet.Crop((tile % TileAtlas.Columns) * TileAtlas.TileSize, (tile / TileAtlas.Columns) * TileAtlas.TileSize, TileAtlas.TileSize, TileAtlas.TileSize);
         scene.Draw(art, x * TileAtlas.TileSize, y * TileAtlas.TileSize);
     }
+
+    /// <summary>The scene as the game lights it: everything dimmed, then each light adds its tinted glow.</summary>
+    public static Canvas Lit(Canvas scene, Canvas glow)
+    {
+        var lit = new Canvas(scene.Width, scene.Height);
+        var light = new double[scene.Width, scene.Height, 3];
+        void AddLight(int cx, int cy, int radius, Rgba tint, double strength)
+        {
+            for (var y = cy - radius; y < cy + radius; y++)
+            {
+                for (var x = cx - radius; x < cx + radius; x++)
+                {
+                    if (x < 0 || y < 0 || x >= scene.Width || y >= scene.Height)
+                    {
+                        continue;
+                    }
+
+                    var g = glow.Get((x - cx + radius) * glow.Width / (2 * radius), (y - cy + radius) * glow.Height / (2 * radius)).A / 255.0 * strength;
+                    light[x, y, 0] += g * tint.R / 255.0;
+                    light[x, y, 1] += g * tint.G / 255.0;
+                    light[x, y, 2] += g * tint.B / 255.0;
+                }
+            }
+        }
+
+        AddLight((2 * 16) + 8, (4 * 16) + 8, 56, Palette.Warm3, 1.4);
+        AddLight((12 * 16) + 8, (3 * 16) + 8, 64, Palette.Warm3, 1.4);
+        AddLight((1 * 16) + 8, (7 * 16) + 8, 40, Palette.Cyan3, 1.0);
+        AddLight((5 * 16) + 8, (8 * 16) + 8, 40, Palette.Cyan3, 1.0);
+        AddLight((6 * 16) + 8, (4 * 16) + 8, 24, Palette.Pink3, 0.8);
+        AddLight((18 * 16) + 8, (4 * 16) + 8, 40, Palette.Warm4, 0.9);
+        for (var y = 0; y < scene.Height; y++)
+        {
+            for (var x = 0; x < scene.Width; x++)
+            {
+                var p = scene.Get(x, y);
+                byte Channel(byte c, int k) => (byte)Math.Clamp(c * (0.45 + light[x, y, k]), 0, 255);
+                lit.Set(x, y, new Rgba(Channel(p.R, 0), Channel(p.G, 1), Channel(p.B, 2), 255));
+            }
+        }
+
+        return lit;
+    }
 }

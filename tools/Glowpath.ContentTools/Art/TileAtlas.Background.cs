@@ -12,7 +12,7 @@ internal sealed partial class TileAtlas
 
     private void DrawBackground()
     {
-        Place(48, BackWall(0), BackgroundGroup, "back wall, plain (48-51 tile with each other in any order)");
+        Place(48, BackWall(0), BackgroundGroup, "back wall, plain (48-53 tile with each other in any order)");
         Place(49, BackWall(1), BackgroundGroup, "back wall, small crack");
         Place(50, BackWall(2), BackgroundGroup, "back wall, crystal glint");
         Place(51, BackWall(3), BackgroundGroup, "back wall, root");
@@ -55,7 +55,7 @@ internal sealed partial class TileAtlas
                 tile.Set(5, 10, Crystal2);
                 break;
             case 3:
-                foreach (var (x, y) in Shapes.Line(3, 0, 5, 5).Concat(Shapes.Line(5, 5, 4, 10)).Concat(Shapes.Line(5, 5, 9, 7)))
+                foreach (var (x, y) in Shapes.Line(3, 2, 5, 5).Concat(Shapes.Line(5, 5, 4, 11)).Concat(Shapes.Line(5, 5, 9, 7)))
                 {
                     tile.Set(x, y, Root1);
                     tile.Set(x + 1, y, Root0);
@@ -78,7 +78,7 @@ internal sealed partial class TileAtlas
 
                 break;
             case 5:
-                foreach (var (x, y) in Shapes.Line(9, 0, 7, 5).Concat(Shapes.Line(7, 5, 9, 10)).Concat(Shapes.Line(9, 10, 8, 15)))
+                foreach (var (x, y) in Shapes.Line(9, 1, 7, 5).Concat(Shapes.Line(7, 5, 9, 10)).Concat(Shapes.Line(9, 10, 8, 14)))
                 {
                     tile.Set(x, y, Ink);
                     tile.Set(x - 1, y, Back0);
