@@ -1,0 +1,54 @@
+using BenchmarkDotNet.Attributes;
+using Glowpath.SaveFile.Cache;
+using Glowpath.SaveFile.Settings;
+
+namespace Glowpath.Benchmarks;
+
+/// <summary>
+/// N <c>PutValue</c> of integers with the root type, as the cache actions store graph values, then one
+/// <c>WriteBack</c>, beside writing the same final bytes through a temporary copy and a rename.
+/// </summary>
+[MemoryDiagnoser]
+[BenchmarkCategory("CacheFile")]
+public class CacheFileBenchmarks
+{
+    private BenchStore _bench = null!;
+    private SaveSettings _settings = null!;
+    private string[] _keys = [];
+    private string _baselinePath = "";
+    private byte[] _finalBytes = [];
+
+    [Params(10, 100, 1000, 10000)]
+    public int Entries { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _bench = new BenchStore();
+        _settings = _bench.Settings("cache.es3");
+        _keys = [.. Enumerable.Range(0, Entries).Select(SaveDocuments.Key)];
+        PutAndWriteBack();
+        _finalBytes = File.ReadAllBytes(_bench.FullPath(_settings));
+        _baselinePath = Path.Combine(_bench.DataDirectory, "baseline.es3");
+        DurableFile.WriteViaTemporary(_baselinePath, _finalBytes);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _bench.Dispose();
+
+    [Benchmark(Baseline = true, Description = "temporary copy + rename of the same bytes")]
+    public void WriteFinalBytes() => DurableFile.WriteViaTemporary(_baselinePath, _finalBytes);
+
+    [Benchmark(Description = "PutValue x N, then WriteBack")]
+    public void PutAndWriteBack()
+    {
+        // Not read from the file at creation, and written back as exactly the cache (no merge).
+        var cache = new CacheFile(_bench.Store, _settings, syncWithFile: false) { syncWithFile = true };
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            cache.PutValue(_keys[i], i, typeof(object));
+        }
+
+        cache.WriteBack();
+    }
+}
