@@ -77,6 +77,24 @@ internal static class ArtReadme
         while falling, 158 for a few frames on landing, 159 when hurt. All frames face right; mirror to face left.
         The spark's feet are at the bottom row of the tile.
 
+        ## Font
+
+        `../fonts/font.png` holds printable ASCII 32-126 in 8 x 10 cells, 16 to a row, in code order, drawn white
+        to be tinted. `../fonts/font.json` gives `cellWidth`, `cellHeight`, `columns`, `lineHeight` (10),
+        `baseline` (7: capitals fill rows 0-6 of a cell, descenders rows 7-8), `letterSpacing` (1), `firstCode`,
+        `lastCode`, and per glyph its `code`, `char`, `x`, `y` (top left of its cell), `width` (inked columns from
+        the cell's left) and `advance` (width + spacing). A drop shadow, when wanted, is the same text drawn one
+        pixel down and right in a dark colour first.
+
+        ## Sound
+
+        `../audio/` holds WAV files, 44.1 kHz 16-bit mono. The music files are whole loops: play them repeating
+        from the start and the end flows into it. `music_menu.wav` (20 s) for "menuios" and "profiles" and
+        "settings", `music_intro.wav` (23 s) for the intro panels, `music_levels.wav` (27 s) for "01" to "08",
+        `music_select.wav` (17 s) for "Levelselect", `music_outro.wav` (19 s) for "outro". Effects: `jump.wav`,
+        `orb.wav` (orb taken), `death.wav` (spikes or a fall), `door.wav` (exit reached), `select.wav` (menu
+        selection moved), `confirm.wav` (menu choice made). All are normalised to the same peak.
+
         ## Atlas table
 
         """;

@@ -19,6 +19,47 @@ internal sealed partial class TileAtlas
         Place(170, ClockIcon(), LevelGroup, "clock (best time, level time)");
         Place(171, SkullIcon(), LevelGroup, "skull (deaths)");
         Place(172, HudOrb(), LevelGroup, "orb counter icon");
+        Place(182, Dust(0), EffectGroup, "dust puff, frame 0 (under the spark as it lands or starts running)");
+        Place(183, Dust(1), EffectGroup, "dust puff, frame 1");
+        Place(184, Ember(), EffectGroup, "ember: a single trail spark left behind the running spark");
+    }
+
+    private const string EffectGroup = "Small effects";
+
+    private static Canvas Dust(int frame)
+    {
+        var art = NewTile();
+        var spread = frame == 0 ? 3.0 : 5.5;
+        var radius = frame == 0 ? 2.2 : 1.6;
+        foreach (var side in new[] { -1, 1 })
+        {
+            foreach (var (x, y) in Shapes.Disc(8 + (side * spread), 13.5 - frame, radius))
+            {
+                art.Set(x, y, y < 13 - frame ? Rock5 : Rock4);
+            }
+        }
+
+        if (frame == 0)
+        {
+            foreach (var (x, y) in Shapes.Disc(8, 14, 1.6))
+            {
+                art.Set(x, y, Rock4);
+            }
+        }
+
+        return art;
+    }
+
+    private static Canvas Ember()
+    {
+        var art = NewTile();
+        art.Set(7, 7, Palette.White);
+        art.Set(8, 7, Cyan3);
+        art.Set(7, 8, Cyan3);
+        art.Set(6, 7, Cyan2);
+        art.Set(7, 6, Cyan2);
+        art.Set(8, 8, Cyan1);
+        return art;
     }
 
     private enum LevelFrameLook
