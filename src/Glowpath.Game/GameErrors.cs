@@ -64,11 +64,15 @@ internal static class GameErrors
 
     public static string SceneChangeFailed(string message) => $"The scene could not be changed; the current one goes on. {message}";
 
+    public static string SceneLoaded(string name) => $"Scene '{name}' loaded.";
+
     public static string CommitFailed(string message) => $"The preferences could not be written on quit: {message}";
 
     public static string ScreenshotFailed(string path) => $"The screenshot could not be written to {path}.";
 
     public static string GamepadConnected(string name) => $"Gamepad connected: {name}";
+
+    public static string GamepadMappingsRejected(string path) => $"Some lines of the gamepad mapping list {path} could not be read; those pads use the built-in mappings.";
 
     public static string GamepadMappingsMissing(string path) => $"The gamepad mapping list {path} is missing; pads use the built-in mappings.";
 }

@@ -86,6 +86,7 @@ internal sealed class GameSession : IDisposable
         World.Set(input);
         World.Set(audio);
         World.LoadSceneNow(scene);
+        Log.Info(GameErrors.SceneLoaded(scene));
     }
 
     /// <summary>
@@ -99,6 +100,7 @@ internal sealed class GameSession : IDisposable
             frameInput.BeginFrame(frame);
         }
 
+        var before = World.ActiveSceneName;
         try
         {
             World.Tick(deltaSeconds);
@@ -106,6 +108,11 @@ internal sealed class GameSession : IDisposable
         catch (SceneLoadException e)
         {
             Log.Error(GameErrors.SceneChangeFailed(e.Message));
+        }
+
+        if (World.ActiveSceneName != before)
+        {
+            Log.Info(GameErrors.SceneLoaded(World.ActiveSceneName));
         }
 
         MusicOwners.Of(World).StopOrphans(World.Audio);

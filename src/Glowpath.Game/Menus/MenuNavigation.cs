@@ -5,7 +5,8 @@ namespace Glowpath.Game.Menus;
 
 /// <summary>
 /// Which button the focus moves to for a direction: the nearest one that way, favouring buttons in line with the
-/// current one. Up and down wrap around a column; left and right stop at the edge, so a row's ends stay put.
+/// current one. Left and right stay within the row (buttons level with the current one) and stop at its ends;
+/// up and down reach any button that way and wrap around at the top and bottom.
 /// </summary>
 internal static class MenuNavigation
 {
@@ -50,7 +51,7 @@ internal static class MenuNavigation
             var to = Center(buttons[i]);
             var ahead = ((to.X - from.X) * dx) + ((to.Y - from.Y) * dy);
             var sideways = MathF.Abs(dx != 0 ? to.Y - from.Y : to.X - from.X);
-            if (ahead <= 0.5f)
+            if (ahead <= 0.5f || (dx != 0 && !Level(buttons[current], buttons[i])))
             {
                 continue;
             }
@@ -90,6 +91,8 @@ internal static class MenuNavigation
 
         return best;
     }
+
+    private static bool Level(RectF a, RectF b) => b.Y < a.Y + a.Height && b.Y + b.Height > a.Y;
 
     private static System.Numerics.Vector2 Center(RectF r) => new(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
 }

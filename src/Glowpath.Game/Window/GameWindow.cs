@@ -109,6 +109,10 @@ internal sealed class GameWindow : IDisposable
             return;
         }
 
-        Raylib.SetGamepadMappings(File.ReadAllText(path));
+        // The window library skips what it cannot read and says so; a bad line must not cost the other pads.
+        if (Raylib.SetGamepadMappings(File.ReadAllText(path)) == 0)
+        {
+            log.Warning(GameErrors.GamepadMappingsRejected(path));
+        }
     }
 }
