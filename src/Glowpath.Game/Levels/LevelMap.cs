@@ -1,4 +1,5 @@
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Gameplay;
 
 namespace Glowpath.Game.Levels;
 
@@ -16,7 +17,7 @@ internal readonly record struct MapMarker(MarkerKind Kind, int X, int Y);
 /// layer. The map's top-left corner sits at world (0, 0); one cell is one tile, in virtual-screen pixels.
 /// </summary>
 internal sealed class LevelMap(string file, int width, int height, int tileWidth, int tileHeight, string texture,
-    IReadOnlyList<TileLayer> layers, bool[] solid, IReadOnlyList<MapMarker> markers)
+    IReadOnlyList<TileLayer> layers, bool[] solid, IReadOnlyList<MapMarker> markers) : ISolidGrid
 {
     public string File { get; } = file;
 

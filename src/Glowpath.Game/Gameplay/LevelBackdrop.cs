@@ -1,0 +1,22 @@
+using System.Numerics;
+using Glowpath.Engine.Rendering;
+
+namespace Glowpath.Game.Gameplay;
+
+/// <summary>Drawn first: places the camera for everything after it and fills the cavern's far darkness.</summary>
+public sealed class LevelBackdrop : LevelView
+{
+    public override int DrawOrder => -1000;
+
+    public override void HandleDraw(IRenderer renderer)
+    {
+        if (Session is not { Map: not null } session)
+        {
+            return;
+        }
+
+        // Whole pixels, so the tiles never shimmer between two screen positions.
+        renderer.CameraOffset = new Vector2((float)Math.Round(session.CameraX), (float)Math.Round(session.CameraY));
+        renderer.DrawScreenRectangle(new RectF(0, 0, 320, 180), session.backdrop);
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Glowpath.Engine;
+using Glowpath.Engine.Rendering;
+
+namespace Glowpath.Game.Gameplay;
+
+/// <summary>The light the spark, the orbs and the open door give off, added over the cavern's gloom.</summary>
+public sealed class LevelGlowView : LevelView
+{
+    private static readonly LinearColor SparkLight = new(0.35f, 0.9f, 1f, 0.9f);
+    private static readonly LinearColor OrbLight = new(1f, 0.45f, 0.8f, 0.55f);
+    private static readonly LinearColor DoorLight = new(1f, 0.85f, 0.5f, 0.7f);
+
+    public override int DrawOrder => 110;
+
+    public override void HandleDraw(IRenderer renderer)
+    {
+        if (Session is not { Map: { } map } session)
+        {
+            return;
+        }
+
+        if (session.Phase != LevelPhase.Dying)
+        {
+            var pulse = 1f + (0.08f * MathF.Sin(session.Steps * 0.05f));
+            renderer.DrawGlow(new Vector2((float)session.Spark.CenterX, (float)(session.Spark.Y + 6)), 44f * pulse, SparkLight);
+        }
+
+        foreach (var orb in session.Orbs)
+        {
+            if (!orb.Taken)
+            {
+                renderer.DrawGlow(new Vector2((orb.CellX + 0.5f) * map.TileWidth, (orb.CellY + 0.5f) * map.TileHeight), 22f, OrbLight);
+            }
+        }
+
+        var (ex, ey) = session.ExitCell;
+        var open = session.IsComplete ? 1f : 0.35f;
+        renderer.DrawGlow(new Vector2((ex + 0.5f) * map.TileWidth, ey * map.TileHeight), 30f, DoorLight * open);
+    }
+}

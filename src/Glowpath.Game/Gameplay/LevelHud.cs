@@ -1,0 +1,35 @@
+using System.Globalization;
+using System.Numerics;
+using Glowpath.Engine;
+using Glowpath.Engine.Rendering;
+
+namespace Glowpath.Game.Gameplay;
+
+/// <summary>The strip along the top of the screen: orbs taken, the run's time and the deaths.</summary>
+public sealed class LevelHud : LevelView
+{
+    private static readonly LinearColor Strip = new(0.02f, 0.01f, 0.06f, 0.6f);
+    private static readonly LinearColor Text = new(0.92f, 0.9f, 1f, 1f);
+
+    public override int DrawOrder => 1000;
+
+    public override void HandleDraw(IRenderer renderer)
+    {
+        if (Session is not { Map: not null } session)
+        {
+            return;
+        }
+
+        renderer.DrawScreenRectangle(new RectF(0, 0, 320, 14), Strip);
+        renderer.DrawScreenSprite(Sheet, Tile(172), new Vector2(2, -1));
+        renderer.DrawText(string.Create(CultureInfo.InvariantCulture, $"{session.OrbsTaken}/{LevelSession.OrbCount}"), new Vector2(18, 3), Text);
+        var time = RunTime.Format(session.ElapsedSeconds);
+        var timeWidth = renderer.MeasureText(time);
+        renderer.DrawScreenSprite(Sheet, Tile(170), new Vector2(160 - ((timeWidth + 16) / 2f), -1));
+        renderer.DrawText(time, new Vector2(160 - ((timeWidth + 16) / 2f) + 16, 3), Text);
+        var deaths = session.Deaths.ToString(CultureInfo.InvariantCulture);
+        var deathsWidth = renderer.MeasureText(deaths);
+        renderer.DrawScreenSprite(Sheet, Tile(171), new Vector2(318 - deathsWidth - 16, -1));
+        renderer.DrawText(deaths, new Vector2(318 - deathsWidth, 3), Text);
+    }
+}

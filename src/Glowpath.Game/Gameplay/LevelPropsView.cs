@@ -1,0 +1,45 @@
+using System.Numerics;
+using Glowpath.Engine.Rendering;
+
+namespace Glowpath.Game.Gameplay;
+
+/// <summary>Draws the exit door, the spikes and the orbs where the map's markers put them.</summary>
+public sealed class LevelPropsView : LevelView
+{
+    // The orb's hover loop runs at about 8 frames a second: 15 gameplay steps a frame.
+    private const int OrbStepsPerFrame = 15;
+
+    public override int DrawOrder => 0;
+
+    public override void HandleDraw(IRenderer renderer)
+    {
+        if (Session is not { Map: { } map } session)
+        {
+            return;
+        }
+
+        var (ex, ey) = session.ExitCell;
+        var door = session.IsComplete ? Math.Min(3, (int)(session.CardSeconds / 0.12)) : 0;
+        renderer.DrawSprite(Sheet, Tile(112 + door), new Vector2(ex * map.TileWidth, (ey - 1) * map.TileHeight));
+        renderer.DrawSprite(Sheet, Tile(128 + door), new Vector2(ex * map.TileWidth, ey * map.TileHeight));
+
+        foreach (var hazard in session.Hazards)
+        {
+            renderer.DrawSprite(Sheet, Tile(hazard.Sprite), new Vector2(hazard.CellX * map.TileWidth, hazard.CellY * map.TileHeight));
+        }
+
+        foreach (var orb in session.Orbs)
+        {
+            var at = new Vector2(orb.CellX * map.TileWidth, orb.CellY * map.TileHeight);
+            if (!orb.Taken)
+            {
+                var frame = (int)(((session.Steps / OrbStepsPerFrame) + orb.Number * 2) % 6);
+                renderer.DrawSprite(Sheet, Tile(132 + frame), at);
+            }
+            else if (session.Steps - orb.TakenAtStep < 2 * OrbStepsPerFrame)
+            {
+                renderer.DrawSprite(Sheet, Tile(138 + (int)((session.Steps - orb.TakenAtStep) / OrbStepsPerFrame)), at);
+            }
+        }
+    }
+}

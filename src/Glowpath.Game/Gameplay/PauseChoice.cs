@@ -1,0 +1,9 @@
+namespace Glowpath.Game.Gameplay;
+
+internal enum PauseChoice
+{
+    Resume,
+    Restart,
+    LevelSelect,
+    MainMenu,
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Glowpath.Engine.Rendering;
+using Glowpath.Game.Levels;
+
+namespace Glowpath.Game.Gameplay;
+
+/// <summary>Draws one imported layer of the map, only the cells the camera sees.</summary>
+public sealed class TileLayerView : LevelView
+{
+    internal TileLayer? Layer { get; set; }
+
+    public override int DrawOrder => Layer?.DrawOrder ?? 0;
+
+    public override void HandleDraw(IRenderer renderer)
+    {
+        if (Layer is null || Session is not { Map: { } map })
+        {
+            return;
+        }
+
+        var view = renderer.CameraOffset;
+        foreach (var tile in Layer.Tiles)
+        {
+            var x = tile.X * map.TileWidth;
+            var y = tile.Y * map.TileHeight;
+            if (x + map.TileWidth < view.X || y + map.TileHeight < view.Y || x > view.X + 320 || y > view.Y + 180)
+            {
+                continue;
+            }
+
+            renderer.DrawSprite(map.Texture, tile.Source, new Vector2(x, y), tile.FlipX, tile.QuarterTurns * 90f);
+        }
+    }
+}
