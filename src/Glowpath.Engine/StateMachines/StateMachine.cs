@@ -14,11 +14,19 @@ public sealed partial class StateMachine : Component
     // A graph that keeps bouncing between states within one frame is a scene-data fault, not a reason to hang.
     private const int MaxTransitionsPerDrain = 1000;
 
+    // The entry of an event that any stay in a state may take; only the engine's own "FINISHED" is tied to one.
+    private const int AnyEntry = -1;
+
     private readonly Dictionary<string, FsmState> _states = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FsmVariable> _variables = new(StringComparer.Ordinal);
-    private readonly Queue<string> _events = new();
-    private bool _draining;
+
+    // Events wait here while the machine is busy, so that a transition never starts inside another step.
+    private readonly Queue<PendingEvent> _events = new();
+    private bool _busy;
     private bool _finishedSent;
+
+    // Counts state entries: a "FINISHED" raised for one stay in a state must not move the machine on from the next.
+    private int _entry;
 
     /// <summary>A name for log messages; the scene object's name when empty.</summary>
     public string machineName = "";
@@ -83,40 +91,60 @@ public sealed partial class StateMachine : Component
 
     public override void HandleStart()
     {
-        if (_states.Count > 0)
-        {
-            Enter(_states[StartState]);
-            Drain();
-        }
-    }
-
-    public override void HandleUpdate()
-    {
-        if (CurrentState is not { } state)
+        if (_states.Count == 0 || _busy)
         {
             return;
         }
 
-        foreach (var action in state.Actions)
+        _busy = true;
+        try
         {
-            if (!action.IsFinished)
-            {
-                action.OnUpdate();
-                if (CurrentState != state || HasPendingTransition())
-                {
-                    break;
-                }
-            }
+            Enter(_states[StartState]);
+        }
+        finally
+        {
+            _busy = false;
         }
 
-        CheckFinished();
+        Drain();
+    }
+
+    public override void HandleUpdate()
+    {
+        if (CurrentState is not { } state || _busy)
+        {
+            return;
+        }
+
+        _busy = true;
+        try
+        {
+            foreach (var action in state.Actions)
+            {
+                if (!action.IsFinished)
+                {
+                    action.OnUpdate();
+                    if (CurrentState != state || HasPendingTransition())
+                    {
+                        break;
+                    }
+                }
+            }
+
+            CheckFinished();
+        }
+        finally
+        {
+            _busy = false;
+        }
+
         Drain();
     }
 
     /// <summary>Delivers an event to this machine: the current state's transition for it, if any, is taken.</summary>
     public void SendEvent(string name)
     {
-        _events.Enqueue(name);
+        _events.Enqueue(new PendingEvent(name, AnyEntry));
         Drain();
     }
 
@@ -131,18 +159,18 @@ public sealed partial class StateMachine : Component
 
     private void Drain()
     {
-        if (_draining)
+        if (_busy)
         {
             return;
         }
 
-        _draining = true;
+        _busy = true;
         try
         {
             var transitions = 0;
-            while (_events.TryDequeue(out var name))
+            while (_events.TryDequeue(out var pending))
             {
-                if (IsDestroyed || CurrentState is null || !CurrentState.Transitions.TryGetValue(name, out var target))
+                if (IsDestroyed || CurrentState is null || !Applies(pending, CurrentState, out var target))
                 {
                     continue;
                 }
@@ -164,13 +192,14 @@ public sealed partial class StateMachine : Component
         }
         finally
         {
-            _draining = false;
+            _busy = false;
         }
     }
 
     private void Enter(FsmState state)
     {
         CurrentState = state;
+        _entry++;
         _finishedSent = false;
         foreach (var action in state.Actions)
         {
@@ -191,13 +220,27 @@ public sealed partial class StateMachine : Component
 
     private void CheckFinished()
     {
-        if (!_finishedSent && CurrentState is { } state && state.Actions.All(a => a.IsFinished))
+        if (!_finishedSent && !HasPendingTransition() && CurrentState is { } state && state.Actions.All(a => a.IsFinished))
         {
             _finishedSent = true;
-            _events.Enqueue(FinishedEvent);
+            _events.Enqueue(new PendingEvent(FinishedEvent, _entry));
         }
     }
 
+    private bool Applies(PendingEvent pending, FsmState state, out string target)
+    {
+        target = "";
+        if (pending.Entry != AnyEntry && pending.Entry != _entry)
+        {
+            return false;
+        }
+
+        return state.Transitions.TryGetValue(pending.Name, out target!);
+    }
+
     private bool HasPendingTransition() =>
-        CurrentState is { } state && _events.Any(state.Transitions.ContainsKey);
+        CurrentState is { } state && _events.Any(e => Applies(e, state, out _));
+
+    /// <summary>An event waiting for delivery; <see cref="Entry"/> ties an engine "FINISHED" to the stay in the state that raised it.</summary>
+    private readonly record struct PendingEvent(string Name, int Entry);
 }
