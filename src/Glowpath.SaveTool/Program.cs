@@ -1,1 +1,8 @@
-namespace Glowpath.SaveTool; internal static class Program { private static int Main(string[] args) => 0; }
+using Glowpath.SaveTool.Hosting;
+
+namespace Glowpath.SaveTool;
+
+internal static class Program
+{
+    private static int Main(string[] args) => SaveToolCommandLine.Run(args, ToolHost.ForProcess());
+}

@@ -1,0 +1,61 @@
+using System.Collections;
+
+namespace Glowpath.SaveTool.Hosting;
+
+/// <summary>
+/// Everything the tool takes from the process it runs in: its standard streams, its environment, its working
+/// directory and the terminal it may prompt on. Tests hand in their own, so a command runs in-process unchanged.
+/// </summary>
+internal sealed class ToolHost
+{
+    public ToolHost(TextWriter output, TextWriter error, IReadOnlyDictionary<string, string> environment, string workingDirectory, ISecretPrompt? prompt)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        ArgumentNullException.ThrowIfNull(environment);
+        ArgumentException.ThrowIfNullOrEmpty(workingDirectory);
+        Output = output;
+        Error = error;
+        Environment = environment;
+        WorkingDirectory = Path.GetFullPath(workingDirectory);
+        Prompt = prompt;
+    }
+
+    public TextWriter Output { get; }
+
+    public TextWriter Error { get; }
+
+    public IReadOnlyDictionary<string, string> Environment { get; }
+
+    public string WorkingDirectory { get; }
+
+    /// <summary>The hidden prompt of the terminal; none when standard input is not a terminal.</summary>
+    public ISecretPrompt? Prompt { get; }
+
+    /// <summary>Whether tables may use the terminal's width and colours.</summary>
+    public bool OutputIsTerminal { get; init; }
+
+    /// <summary>How long a cloud operation may take, all its requests together.</summary>
+    public TimeSpan CloudTimeout { get; init; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>The host of this process: the console, the real environment and the current directory.</summary>
+    public static ToolHost ForProcess()
+    {
+        var environment = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (DictionaryEntry entry in System.Environment.GetEnvironmentVariables())
+        {
+            environment[(string)entry.Key] = (string?)entry.Value ?? "";
+        }
+
+        var prompt = Console.IsInputRedirected ? null : new ConsoleSecretPrompt();
+        return new ToolHost(Console.Out, Console.Error, environment, Directory.GetCurrentDirectory(), prompt)
+        {
+            OutputIsTerminal = !Console.IsOutputRedirected,
+        };
+    }
+
+    public string? GetEnvironmentVariable(string name) => Environment.TryGetValue(name, out var value) ? value : null;
+
+    /// <summary>A path given on the command line, made absolute against the working directory.</summary>
+    public string FullPath(string path) => Path.GetFullPath(path, WorkingDirectory);
+}
