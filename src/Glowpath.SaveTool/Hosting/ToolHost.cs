@@ -35,9 +35,6 @@ internal sealed class ToolHost
     /// <summary>Whether tables may use the terminal's width and colours.</summary>
     public bool OutputIsTerminal { get; init; }
 
-    /// <summary>How long a cloud operation may take, all its requests together.</summary>
-    public TimeSpan CloudTimeout { get; init; } = TimeSpan.FromSeconds(60);
-
     /// <summary>The host of this process: the console, the real environment and the current directory.</summary>
     public static ToolHost ForProcess()
     {
