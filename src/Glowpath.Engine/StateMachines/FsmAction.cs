@@ -47,5 +47,12 @@ public abstract class FsmAction
 
     internal void Attach(StateMachine machine) => _machine = machine;
 
-    internal void Reset() => IsFinished = false;
+    /// <summary>Whether the action's entering step ran during this stay in its state; only those hear the exit step.</summary>
+    internal bool IsEntered { get; set; }
+
+    internal void Reset()
+    {
+        IsFinished = false;
+        IsEntered = false;
+    }
 }

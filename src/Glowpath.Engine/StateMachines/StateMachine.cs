@@ -184,7 +184,10 @@ public sealed partial class StateMachine : Component
 
                 foreach (var action in CurrentState.Actions)
                 {
-                    action.OnExit();
+                    if (action.IsEntered)
+                    {
+                        action.OnExit();
+                    }
                 }
 
                 Enter(_states[target]);
@@ -208,6 +211,7 @@ public sealed partial class StateMachine : Component
 
         foreach (var action in state.Actions)
         {
+            action.IsEntered = true;
             action.OnEnter();
             if (HasPendingTransition() || IsDestroyed)
             {
