@@ -65,7 +65,7 @@ public sealed partial class LevelSession
 
         foreach (var orb in _orbs)
         {
-            if (!orb.Taken && Spark.Overlaps((orb.CellX * map.TileWidth) + 3, (orb.CellY * map.TileHeight) + 3, map.TileWidth - 6, map.TileHeight - 6))
+            if (!orb.Taken && Touches(orb, Spark))
             {
                 orb.Taken = true;
                 orb.TakenAtStep = Steps;
@@ -73,11 +73,11 @@ public sealed partial class LevelSession
             }
         }
 
-        if (Spark.Y > map.PixelHeight + FallMargin || _hazards.Any(h => Spark.Overlaps(h.X, h.Y, h.Width, h.Height)))
+        if (IsLost(Spark))
         {
             Die();
         }
-        else if (Spark.Overlaps((ExitCell.X * map.TileWidth) + 4, (ExitCell.Y * map.TileHeight) + 2, map.TileWidth - 8, map.TileHeight - 2))
+        else if (ReachesExit(Spark))
         {
             Phase = LevelPhase.Complete;
             CompletedAtStep = Steps;
@@ -85,6 +85,24 @@ public sealed partial class LevelSession
         }
 
         FollowCamera();
+    }
+
+    /// <summary>Whether the spark at <paramref name="body"/> is on spikes or has fallen out of the map.</summary>
+    internal bool IsLost(SparkBody body) =>
+        body.Y > Map!.PixelHeight + FallMargin || _hazards.Any(h => body.Overlaps(h.X, h.Y, h.Width, h.Height));
+
+    /// <summary>Whether the spark at <paramref name="body"/> stands in the exit door.</summary>
+    internal bool ReachesExit(SparkBody body)
+    {
+        var map = Map!;
+        return body.Overlaps((ExitCell.X * map.TileWidth) + 4, (ExitCell.Y * map.TileHeight) + 2, map.TileWidth - 8, map.TileHeight - 2);
+    }
+
+    /// <summary>Whether the spark at <paramref name="body"/> touches the orb; the orb's glow is a little smaller than its cell.</summary>
+    internal bool Touches(Orb orb, SparkBody body)
+    {
+        var map = Map!;
+        return body.Overlaps((orb.CellX * map.TileWidth) + 3, (orb.CellY * map.TileHeight) + 3, map.TileWidth - 6, map.TileHeight - 6);
     }
 
     private void Die()
