@@ -61,6 +61,8 @@ internal static class ToolErrors
 
     public static string NoSuchFile(string file) => $"{file}: no such save file.";
 
+    public static string NoSuchPlainFile(string file) => $"{file}: no such file.";
+
     public static string NoSuchKey(string file, string key) => $"{file}: the save file has no key \"{key}\".";
 
     public static string WrongPassword(string file, string detail) =>

@@ -169,7 +169,7 @@ internal static class ProfileCommands
         }
         catch (Exception failure) when (failure is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new ToolFailure(ToolErrors.NoSuchFile(fileName), failure);
+            throw new ToolFailure(ToolErrors.NoSuchPlainFile(fileName), failure);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
