@@ -19,6 +19,8 @@ internal static class CloudCommands
         var cloud = new Command("cloud", "Mirror save files on a file-mirroring cloud server");
         foreach (var option in options.All)
         {
+            // Given before or after the operation's name, as a person types them.
+            option.Recursive = true;
             cloud.Options.Add(option);
         }
 
