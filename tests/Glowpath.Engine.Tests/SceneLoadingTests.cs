@@ -97,6 +97,7 @@ public sealed class SceneLoadingTests : IDisposable
         { """{ "objects": [ { "name": "Lamp", "components": [ { "type": "Light", "fields": { "colour": [1, 1, 1] } } ] } ] }""", "bad.scene.json, object 'Lamp', field 'Light.colour': Light has no field 'colour'" },
         { """{ "objects": [ { "name": "Lamp", "components": [ { "type": "Light", "fields": { "radius": "wide" } } ] } ] }""", "bad.scene.json, object 'Lamp', field 'Light.radius': expected a number but found a string \"wide\"." },
         { """{ "objects": [ { "name": "Lamp", "components": [ { "type": "Light", "fields": { "color": [1] } } ] } ] }""", "field 'Light.color': expected an array of 3 to 4 numbers but found an array [1]." },
+        { """{ "objects": [ { "name": "Lamp", "position": [1e39, 0] } ] }""", "object 'Lamp', field 'position': expected a number within the range of a 32-bit float but found a number 1e39." },
         { """{ "objects": [ { "name": "Lamp", "colour": 1 } ] }""", "object 'Lamp', field 'colour': a scene object has only name, position, rotation and components." },
         { """{ "objects": [ { "name": "Lamp" }, """, "bad.scene.json is not valid JSON" },
         { """{ "things": [] }""", "a scene file is an object with an \"objects\" array." },

@@ -179,6 +179,14 @@ public sealed class StateMachineTests : IDisposable
             "The state machine declares the state 'A' twice."
         },
         {
+            """{ "variables": [ { "name": "n", "kind": "int" }, { "name": "n", "kind": "float" } ], "states": [ { "name": "A" } ] }""",
+            "field 'StateMachine.variables[1]': The state machine declares the variable 'n' twice."
+        },
+        {
+            """{ "variables": [ { "name": "n", "kind": "float", "value": 1e39 } ], "states": [ { "name": "A" } ] }""",
+            "field 'StateMachine.variables[0].value': expected a number within the range of a 32-bit float but found a number 1e39."
+        },
+        {
             """{ "states": [] }""",
             "a state machine needs at least one state."
         },

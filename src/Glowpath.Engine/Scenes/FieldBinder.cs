@@ -88,7 +88,7 @@ public sealed class FieldBinder(SceneTypeRegistry types, string contentDirectory
 
         if (type == typeof(float))
         {
-            return value.ValueKind == JsonValueKind.Number ? value.GetSingle() : Fail<float>(at, "a number", value);
+            return value.ValueKind == JsonValueKind.Number ? Single(value, at) : Fail<float>(at, "a number", value);
         }
 
         if (type == typeof(double))
@@ -253,7 +253,14 @@ public sealed class FieldBinder(SceneTypeRegistry types, string contentDirectory
             SceneErrors.At(at, $"expected an array of {min}{(min == max ? "" : $" to {max}")} numbers but found {Show(value)}.");
         }
 
-        return value.EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        return value.EnumerateArray().Select(e => Single(e, at)).ToArray();
+    }
+
+    /// <summary>A scene number as a 32-bit float; one too large for a float is a fault, not an infinity.</summary>
+    internal static float Single(JsonElement value, SceneLocation at)
+    {
+        var number = value.GetSingle();
+        return float.IsFinite(number) ? number : Fail<float>(at, "a number within the range of a 32-bit float", value);
     }
 
     private static T Fail<T>(SceneLocation at, string expected, JsonElement found)

@@ -43,7 +43,14 @@ public sealed partial class StateMachine : ICustomSceneData
             }
         }
 
-        var byName = variables.ToDictionary(v => v.Name, StringComparer.Ordinal);
+        var byName = new Dictionary<string, FsmVariable>(StringComparer.Ordinal);
+        foreach (var (variable, index) in variables.Select((v, i) => (v, i)))
+        {
+            if (!byName.TryAdd(variable.Name, variable))
+            {
+                SceneErrors.At(at.Field("variables").Index(index), $"The state machine declares the variable '{variable.Name}' twice.");
+            }
+        }
         if (stateData is { } statesElement)
         {
             states.AddRange(ReadStates(statesElement, at.Field("states"), context.Binder, byName));

@@ -77,7 +77,7 @@ public static class VariableKinds
         JsonValueKind.False => false,
         JsonValueKind.Null => null,
         JsonValueKind.Number when value.TryGetInt32(out var i) => i,
-        JsonValueKind.Number => value.GetSingle(),
+        JsonValueKind.Number => FieldBinder.Single(value, at),
         _ => Unsupported(value, at),
     };
 
