@@ -58,7 +58,7 @@ public abstract class FsmRef<T> : FsmRef
                     v.Kind = KindOf(value);
                 }
 
-                v.Value = value;
+                v.Value = ToVariable(value, v);
             }
             else
             {
@@ -91,6 +91,9 @@ public abstract class FsmRef<T> : FsmRef
     }
 
     protected virtual T FromVariable(object? value) => value is T typed ? typed : default!;
+
+    /// <summary>The value as <paramref name="variable"/> holds it, for fields that accept a variable of a neighbouring kind.</summary>
+    protected virtual object? ToVariable(T value, FsmVariable variable) => value;
 
     /// <summary>The kind an unset variable takes when this field writes <paramref name="value"/> into it.</summary>
     protected virtual VariableKind KindOf(T value) => Kind;

@@ -36,6 +36,14 @@ public sealed class FsmFloat : FsmRef<float>
         int i => i,
         _ => 0f,
     };
+
+    // Written into an integer variable, the number is rounded so the variable keeps its kind; integer fields that
+    // read it later would otherwise see no integer at all.
+    protected override object? ToVariable(float value, FsmVariable variable) =>
+        variable.Kind == VariableKind.Int ? RoundToInt(value) : (object)value;
+
+    private static int RoundToInt(float value) =>
+        float.IsNaN(value) ? 0 : (int)Math.Clamp(Math.Round((double)value, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue);
 }
 
 public sealed class FsmBool : FsmRef<bool>

@@ -60,6 +60,23 @@ public sealed class VariableActionTests : IDisposable
         Assert.Null(Variable(machine, "b"));
     }
 
+    [Fact]
+    public void A_float_written_into_an_integer_variable_is_rounded_and_the_variable_stays_an_integer()
+    {
+        var machine = _game.RunMachine("""
+            { "variables": [ { "name": "n", "kind": "int", "value": 2 }, { "name": "m", "kind": "int" } ],
+              "states": [ { "name": "A", "actions": [
+                { "type": "AddFloat", "fields": { "variable": { "var": "n" }, "add": 0.5 } },
+                { "type": "SetFloat", "fields": { "variable": { "var": "m" }, "value": -1.4 } },
+                { "type": "IntCompare", "fields": { "integer1": { "var": "n" }, "integer2": 3, "equalEvent": "three" } } ],
+                "transitions": { "three": "Three" } }, { "name": "Three" } ] }
+            """);
+
+        Assert.Empty(_game.Log.Entries);
+        Assert.Equal(("Three", (object)3, (object)-1), (machine.CurrentState!.Name, Variable(machine, "n"), Variable(machine, "m")));
+        Assert.Equal(VariableKind.Int, machine.FindVariable("n")!.Kind);
+    }
+
     public static TheoryData<string, string, string> Comparisons => new()
     {
         { "IntCompare", """ "integer1": 1, "integer2": 2 """, "Less" },
