@@ -8,8 +8,8 @@ public sealed class ImageLabel : Component
 {
     public string texture = "art/tiles.png";
 
-    /// <summary>The part of the texture: x, y, width, height in texture pixels.</summary>
-    public int[] source = [0, 0, 16, 16];
+    /// <summary>The part of the texture: x, y, width, height in texture pixels; empty for the whole picture.</summary>
+    public int[] source = [];
 
     /// <summary>Centres the picture on its object's position rather than hanging it from its top-left corner.</summary>
     public bool centered;
@@ -20,11 +20,30 @@ public sealed class ImageLabel : Component
 
     public override int DrawOrder => order;
 
-    public override void HandleCreated() => SourceRect.Check(source, SceneObject.Name, nameof(ImageLabel));
+    private RectI _rect;
+
+    public override void HandleCreated()
+    {
+        if (source.Length == 0)
+        {
+            var path = ContentPaths.Resolve("picture", texture);
+            if (!File.Exists(path))
+            {
+                throw new FileNotFoundException($"The ImageLabel on '{SceneObject.Name}' shows '{texture}', which does not exist.", path);
+            }
+
+            var (width, height) = PngSize.Read(path);
+            _rect = new RectI(0, 0, width, height);
+            return;
+        }
+
+        SourceRect.Check(source, SceneObject.Name, nameof(ImageLabel));
+        _rect = SourceRect.Of(source);
+    }
 
     public override void HandleDraw(IRenderer renderer)
     {
-        var rect = SourceRect.Of(source);
+        var rect = _rect;
         var at = Transform.Position2D;
         if (centered)
         {

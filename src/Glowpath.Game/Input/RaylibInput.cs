@@ -23,6 +23,7 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
     private readonly bool[] _keyPressed = new bool[Actions.Length];
     private readonly bool[] _keyReleased = new bool[Actions.Length];
     private readonly StringBuilder _typed = new();
+    private readonly HashSet<KeyboardKey> _queued = [];
     private int _gamepad = -1;
 
     /// <summary>The last key pressed this frame, or Null: what a key-binding screen listens for.</summary>
@@ -48,6 +49,16 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
     {
         FindGamepad();
         var bindings = keys.Bindings;
+
+        // A key pressed and released between two frames leaves no held state behind, only its place in the
+        // queue of pressed keys; reading the queue keeps such quick taps.
+        _queued.Clear();
+        KeyPressedThisFrame = KeyboardKey.Null;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            KeyPressedThisFrame = (KeyboardKey)key;
+            _queued.Add(KeyPressedThisFrame);
+        }
         foreach (var action in Actions)
         {
             var i = (int)action;
@@ -58,7 +69,7 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
             foreach (var key in bindings.KeysFor(action))
             {
                 down |= Raylib.IsKeyDown(key);
-                pressed |= Raylib.IsKeyPressed(key);
+                pressed |= Raylib.IsKeyPressed(key) || _queued.Contains(key);
                 released |= Raylib.IsKeyReleased(key);
             }
 
@@ -67,12 +78,6 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
             _keyReleased[i] = released && !_down[i];
         }
 
-        // Take the whole of this frame's key queue, so nothing of it leaks into the next frame.
-        KeyPressedThisFrame = KeyboardKey.Null;
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            KeyPressedThisFrame = (KeyboardKey)key;
-        }
 
         _typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

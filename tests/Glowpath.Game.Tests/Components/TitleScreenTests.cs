@@ -38,25 +38,30 @@ public class TitleScreenTests
         Assert.True(game.World.QuitRequested);
     }
 
-    [Fact]
-    public void Play_goes_to_the_intro_until_the_profile_has_seen_it()
+    [Theory]
+    [InlineData(false, "intro_1")]
+    [InlineData(true, "Levelselect")]
+    public void Play_goes_to_the_intro_until_the_profile_has_seen_it(bool introSeen, string scene)
     {
         using var game = new HeadlessGame(shippedContent: true);
+        if (introSeen)
+        {
+            game.World.Get<Glowpath.Profile.ProfileStore>().WriteProfileBool("intro seen", true);
+        }
+
         game.Start("menuios", new ScriptedInput(InputScript.Parse("1 tap Confirm", "play")));
         game.Run(3);
 
-        // Whichever scene Play asks for, a scene that cannot load leaves the title screen running and is logged.
-        var graph = game.World.FindComponent<StateMachine>()!;
-        Assert.Equal("Choosing", graph.CurrentState!.Name);
-        var expected = game.Session.World.Scenes.Exists("intro_1") ? null : "intro_1";
-        if (expected is not null)
+        // A scene that is not there yet leaves the title screen running, and the error names it.
+        if (game.World.Scenes.Exists(scene))
         {
-            Assert.Contains(game.Log.MessagesAt(LogLevel.Error), m => m.Contains("'intro_1'", StringComparison.Ordinal));
-            Assert.Equal("menuios", game.World.ActiveSceneName);
+            Assert.Equal(scene, game.World.ActiveSceneName);
         }
         else
         {
-            Assert.Equal("intro_1", game.World.ActiveSceneName);
+            Assert.Contains(game.Log.MessagesAt(LogLevel.Error), m => m.Contains($"'{scene}'", StringComparison.Ordinal));
+            Assert.Equal("menuios", game.World.ActiveSceneName);
+            Assert.Equal("Choosing", game.World.FindComponent<StateMachine>()!.CurrentState!.Name);
         }
     }
 }
