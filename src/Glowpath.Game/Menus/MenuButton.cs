@@ -30,6 +30,12 @@ public sealed class MenuButton : Component
 
     public bool interactable = true;
 
+    /// <summary>Draws the bar art; off for a button whose look another component of its object draws (a level icon).</summary>
+    public bool drawBar = true;
+
+    /// <summary>Keeps left and right for itself while focused (a slider); the focus then moves only up and down.</summary>
+    public bool capturesLeftRight;
+
     /// <summary>Played when the button is chosen; empty plays nothing.</summary>
     public string sound = "";
 
@@ -101,6 +107,11 @@ public sealed class MenuButton : Component
         var pressed = World.Clock.FrameCount < _pressedUntil;
         var piece = pressed ? pressedPiece : focused ? focusedPiece : normalPiece;
         var area = Area;
+        if (!drawBar)
+        {
+            return;
+        }
+
         NineSlice.DrawBar(renderer, texture, SourceRect.Of(piece), end, new RectI((int)area.X, (int)area.Y, (int)area.Width, piece[3]));
         var color = interactable ? (focused ? focusedTextColor : textColor) : textColor * 0.5f;
         var textY = area.Y + ((piece[3] - 8) / 2) + (pressed ? 1 : 0);

@@ -99,6 +99,11 @@ public sealed class MenuFocus
         {
             if (input.WasPressed(direction))
             {
+                if (Focused.capturesLeftRight && direction is InputAction.Left or InputAction.Right)
+                {
+                    continue;
+                }
+
                 var areas = buttons.Select(b => b.Area).ToList<RectF>();
                 var next = MenuNavigation.Next(areas, buttons.IndexOf(Focused), direction);
                 MoveTo(buttons[next], world);

@@ -1,0 +1,123 @@
+using Glowpath.Engine;
+using Glowpath.Engine.Rendering;
+using Glowpath.Game.Components;
+using Glowpath.Game.Menus;
+using Glowpath.Profile;
+using Glowpath.Profile.LevelSelect;
+
+namespace Glowpath.Game.Screens;
+
+/// <summary>
+/// Draws one level of the level select from its <see cref="LevelSelectIcon"/>: the frame (dimmed and padlocked
+/// while locked, glowing when focused), the level's number, a tick when done, the three orb pips and the best time.
+/// When the profile's progress cannot be read, it shows the level list's defaults.
+/// </summary>
+public sealed class LevelIconView : Component
+{
+    public static readonly string[] OrbKeys = ["orb 1", "orb 2", "orb 3"];
+
+    public const string BestTimeKey = "best time";
+
+    public int order = 31;
+
+    private LevelSelectIcon _icon = null!;
+    private MenuButton _button = null!;
+    private bool _read;
+
+    public bool ShowsUnlocked { get; private set; }
+
+    public bool ShowsDone { get; private set; }
+
+    public int Orbs { get; private set; }
+
+    public float BestTime { get; private set; }
+
+    /// <summary>Set when the progress could not be read and the level list's defaults are shown.</summary>
+    public bool ShowsDefaults { get; private set; }
+
+    public LevelSelectIcon Icon => _icon;
+
+    public override int DrawOrder => order;
+
+    public override void HandleCreated()
+    {
+        _icon = GetComponent<LevelSelectIcon>()
+            ?? throw new ArgumentException($"The LevelIconView on '{SceneObject.Name}' needs a LevelSelectIcon on the same object.");
+        _button = GetComponent<MenuButton>()
+            ?? throw new ArgumentException($"The LevelIconView on '{SceneObject.Name}' needs a MenuButton on the same object.");
+    }
+
+    // Runs after the icon's own first frame (it comes later on the object), once the icon has read the store.
+    public override void HandleUpdate()
+    {
+        if (_read)
+        {
+            return;
+        }
+
+        _read = true;
+        if (_icon.Error is null)
+        {
+            try
+            {
+                var store = World.Get<ProfileStore>();
+                ShowsUnlocked = _icon.IsUnlocked;
+                ShowsDone = _icon.IsDone;
+                Orbs = OrbKeys.Count(k => store.ReadLevelBool(_icon.levelName, k));
+                BestTime = store.ReadLevelFloat(_icon.levelName, BestTimeKey);
+                return;
+            }
+            catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
+            {
+                Log.Error(e.Message);
+            }
+        }
+
+        ShowsDefaults = true;
+        ShowsUnlocked = StartsUnlocked(World, _icon.levelName);
+        ShowsDone = false;
+        Orbs = 0;
+        BestTime = 0f;
+    }
+
+    /// <summary>Whether the level list opens a level on a fresh profile.</summary>
+    public static bool StartsUnlocked(World world, string level) =>
+        world.Get<ProfileStore>().ActiveLevelList.FirstOrDefault(l => l.Name == level) is { } configured && !configured.StartsLocked;
+
+    public override void HandleDraw(IRenderer renderer)
+    {
+        var area = _button.Area;
+        var x = area.X;
+        var y = area.Y;
+        var focused = _button.IsFocused;
+        var frame = !ShowsUnlocked ? ScreenDraw.IconFrameLocked : focused ? ScreenDraw.IconFrameSelected : ScreenDraw.IconFrame;
+        if (focused)
+        {
+            renderer.DrawGlow(new System.Numerics.Vector2(x + 16, y + 16), 30f, new LinearColor(0.4f, 0.8f, 1f, 0.35f));
+        }
+
+        ScreenDraw.DrawIcon(renderer, frame, x, y);
+        if (!ShowsUnlocked)
+        {
+            ScreenDraw.DrawIcon(renderer, ScreenDraw.Padlock, x + 8, y + 4);
+            return;
+        }
+
+        ScreenDraw.DrawText(renderer, _icon.levelName, x + 16, y + 7, focused ? ScreenDraw.Warm : ScreenDraw.Text, TextAlign.Center);
+        for (var orb = 0; orb < 3; orb++)
+        {
+            ScreenDraw.DrawIcon(renderer, orb < Orbs ? ScreenDraw.PipFull : ScreenDraw.PipEmpty, x - 7 + (orb * 7) + 4, y + 17);
+        }
+
+        if (ShowsDone)
+        {
+            ScreenDraw.DrawIcon(renderer, ScreenDraw.Tick, x + 22, y - 6);
+        }
+
+        var time = ScreenTexts.BestTime(BestTime);
+        var width = renderer.MeasureText(time) + 12;
+        var left = x + 16 - (width / 2f);
+        ScreenDraw.DrawIcon(renderer, ScreenDraw.Clock, left - 4, y + 31);
+        ScreenDraw.DrawText(renderer, time, left + 10, y + 35, BestTime > 0f ? ScreenDraw.Cyan : ScreenDraw.Dim);
+    }
+}

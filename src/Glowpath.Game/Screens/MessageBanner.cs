@@ -1,0 +1,79 @@
+using Glowpath.Engine;
+using Glowpath.Engine.Rendering;
+
+namespace Glowpath.Game.Screens;
+
+/// <summary>
+/// A framed line of news at the foot of a screen: the store's errors, a damaged file, the outcome of a sync. The
+/// scene's graph fills it through <see cref="ShowMessage"/>; it stays until replaced or, with a time set, fades out.
+/// </summary>
+public sealed class MessageBanner : Component
+{
+    private const int Padding = 6;
+    private const int MaxLines = 4;
+
+    /// <summary>Where the banner stands: x, bottom y, width, in screen pixels; it grows upwards with its lines.</summary>
+    public int[] area = [8, 174, 304];
+
+    /// <summary>Seconds a message stays; 0 keeps it until the next one.</summary>
+    public float seconds;
+
+    public int order = 90;
+
+    private float _shownAt;
+
+    public string Text { get; private set; } = "";
+
+    public bool IsError { get; private set; }
+
+    public override int DrawOrder => order;
+
+    public override void HandleCreated()
+    {
+        if (area is not { Length: 3 } || area[2] < 48)
+        {
+            ScreenTexts.BadWidgetSetup(nameof(MessageBanner), SceneObject.Name, "needs area [x, bottom, width] with a width of at least 48.");
+        }
+    }
+
+    public void Show(string text, bool isError)
+    {
+        Text = text;
+        IsError = isError;
+        _shownAt = World.Clock.UnscaledTime;
+    }
+
+    public void Clear() => Text = "";
+
+    public override void HandleUpdate()
+    {
+        if (seconds > 0f && Text.Length > 0 && World.Clock.UnscaledTime - _shownAt >= seconds)
+        {
+            Text = "";
+        }
+    }
+
+    public override void HandleDraw(IRenderer renderer)
+    {
+        if (Text.Length == 0)
+        {
+            return;
+        }
+
+        var lines = ScreenDraw.Wrap(renderer, Text, area[2] - (2 * Padding));
+        if (lines.Count > MaxLines)
+        {
+            lines = [.. lines.Take(MaxLines - 1), lines[MaxLines - 1] + "..."];
+        }
+
+        var height = (lines.Count * 10) + (2 * Padding) + 2;
+        var box = new RectI(area[0], area[1] - height, area[2], height);
+        renderer.DrawScreenRectangle(new RectF(box.X + 2, box.Y + 2, box.Width - 4, box.Height - 4), ScreenDraw.Shade);
+        ScreenDraw.DrawPanel(renderer, box);
+        var color = IsError ? ScreenDraw.ErrorText : ScreenDraw.Cyan;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            ScreenDraw.DrawText(renderer, lines[i], box.X + Padding, box.Y + Padding + 1 + (i * 10), color);
+        }
+    }
+}

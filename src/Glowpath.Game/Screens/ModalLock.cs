@@ -1,0 +1,69 @@
+using Glowpath.Engine;
+using Glowpath.Game.Menus;
+
+namespace Glowpath.Game.Screens;
+
+/// <summary>
+/// Holds the screen's buttons still while a dialog, a text field or a key prompt has the input. The buttons come
+/// back one frame after release, so the key that closed the dialog does not also press the button under it.
+/// </summary>
+internal sealed class ModalLock
+{
+    private readonly List<MenuButton> _held = [];
+    private MenuButton? _focus;
+    private long _releasedOn = -1;
+
+    public bool IsHeld { get; private set; }
+
+    public void Take(World world)
+    {
+        if (IsHeld)
+        {
+            return;
+        }
+
+        RestoreNow(world);
+        IsHeld = true;
+        _focus = MenuFocus.Of(world).Focused;
+        foreach (var button in world.FindComponents<MenuButton>().Where(b => b.interactable))
+        {
+            button.interactable = false;
+            _held.Add(button);
+        }
+    }
+
+    public void Release(World world)
+    {
+        if (IsHeld)
+        {
+            IsHeld = false;
+            _releasedOn = world.Clock.FrameCount;
+        }
+    }
+
+    /// <summary>Called every frame by the owner: gives the buttons back once the closing frame is over.</summary>
+    public void Update(World world)
+    {
+        if (!IsHeld && _releasedOn >= 0 && world.Clock.FrameCount > _releasedOn)
+        {
+            RestoreNow(world);
+        }
+    }
+
+    private void RestoreNow(World world)
+    {
+        _releasedOn = -1;
+        foreach (var button in _held.Where(EngineObject.IsLive))
+        {
+            button.interactable = true;
+        }
+
+        _held.Clear();
+        if (EngineObject.IsLive(_focus))
+        {
+            MenuFocus.Of(world).Focus(_focus!);
+        }
+
+        _focus = null;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Glowpath.Game.Screens;
+
+/// <summary>Every text the screens show or log: hints, dialog questions, status lines and the messages for damaged data.</summary>
+internal static class ScreenTexts
+{
+    public const string Yes = "Yes";
+    public const string No = "No";
+    public const string Ok = "OK";
+    public const string Cancel = "Cancel";
+    public const string PressAKey = "press a key";
+    public const string Continue = "Enter / click to continue";
+    public const string CurrentMark = "(current)";
+    public const string SyncRunning = "Synchronising...";
+    public const string SyncDone = "Synchronised.";
+    public const string NameEntryHint = "Type a name, or use the arrows";
+
+    // Longer names would not fit the profile list's rows.
+    public const int MaxNameLength = 16;
+    public const int MaxFieldLength = 200;
+
+    public static string Locked(string level) => $"Cavern {level} is still locked: finish the one before it first.";
+
+    public static string BestTime(float seconds) =>
+        seconds <= 0f ? "--:--" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(int)(seconds / 60f)}:{seconds % 60f:00.0}");
+
+    public static string Masked(string text) => new('*', text.Length);
+
+    [DoesNotReturn]
+    public static void NoSuchObject(string action, string state, string objectName, string wanted) =>
+        throw new InvalidOperationException($"{action} in state '{state}' looks for the object '{objectName}' with a {wanted}, but the scene has none.");
+
+    [DoesNotReturn]
+    public static void WrongWidgetValue(string objectName, string expected, object? found) =>
+        throw new ArgumentException($"The widget '{objectName}' takes {expected}, but was given '{found ?? "nothing"}'.");
+
+    [DoesNotReturn]
+    public static void BadWidgetSetup(string component, string objectName, string problem) =>
+        throw new ArgumentException($"The {component} on '{objectName}' {problem}");
+
+    [DoesNotReturn]
+    public static void NoLevelChosen() =>
+        throw new InvalidOperationException("No level icon has the focus, so no level can start.");
+
+    [DoesNotReturn]
+    public static void LevelLocked(string level) => throw new InvalidOperationException(Locked(level));
+
+    public static string SyncFailed(long code, string text) => $"Sync failed [{code}]: {text}";
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+using Glowpath.Engine.Input;
+using Glowpath.Engine.Rendering;
+using Glowpath.Game.Components;
+
+namespace Glowpath.Game.Screens;
+
+/// <summary>
+/// A whole-number setting from <see cref="min"/> to <see cref="max"/> (the volumes, 0 to 10): left and right step
+/// it while focused, a click on its left or right end steps it that way, confirm steps up and wraps round.
+/// </summary>
+public sealed class SettingSlider : ButtonWidget
+{
+    public int min;
+
+    public int max = 10;
+
+    public int value = 10;
+
+    public override object? WidgetValue
+    {
+        get => (float)value;
+        set => this.value = value switch
+        {
+            float f when float.IsFinite(f) => Math.Clamp((int)MathF.Round(f), min, max),
+            int i => Math.Clamp(i, min, max),
+            _ => throw new ArgumentException($"The slider '{SceneObject.Name}' takes a number from {min} to {max}, but was given '{value ?? "nothing"}'."),
+        };
+    }
+
+    public override void HandleCreated()
+    {
+        base.HandleCreated();
+        Button.capturesLeftRight = true;
+        if (max <= min)
+        {
+            ScreenTexts.BadWidgetSetup(nameof(SettingSlider), SceneObject.Name, $"needs max above min, but has min {min} and max {max}.");
+        }
+
+        value = Math.Clamp(value, min, max);
+    }
+
+    public override void HandleUpdate()
+    {
+        base.HandleUpdate();
+        if (!IsFocused || !Button.interactable)
+        {
+            return;
+        }
+
+        var input = World.Input;
+        if (input.WasPressed(InputAction.Left))
+        {
+            Step(-1, wrap: false);
+        }
+        else if (input.WasPressed(InputAction.Right))
+        {
+            Step(1, wrap: false);
+        }
+    }
+
+    protected override void OnPressed()
+    {
+        var pointer = World.Input.Pointer;
+        var area = Area;
+        if (World.Input.PointerClicked && pointer is { } p && p.X < area.X + area.Width - 64)
+        {
+            // A click on the name of the row only focuses it.
+            return;
+        }
+
+        var step = World.Input.PointerClicked && pointer is { } q && q.X < area.X + area.Width - 32 ? -1 : 1;
+        Step(step, wrap: !World.Input.PointerClicked);
+    }
+
+    private void Step(int by, bool wrap)
+    {
+        var next = value + by;
+        next = wrap && next > max ? min : Math.Clamp(next, min, max);
+        if (next != value)
+        {
+            value = next;
+            World.Audio.PlaySound("audio/select.wav");
+            Changed();
+        }
+    }
+
+    public override void HandleDraw(IRenderer renderer)
+    {
+        DrawLabel(renderer);
+        var area = Area;
+        var right = area.X + area.Width;
+        ScreenDraw.DrawIcon(renderer, ScreenDraw.ArrowLeft, right - 62, area.Y, value > min ? null : ScreenDraw.Dim * 0.6f);
+        ScreenDraw.DrawIcon(renderer, ScreenDraw.ArrowRight, right - 18, area.Y, value < max ? null : ScreenDraw.Dim * 0.6f);
+        var text = value.ToString(CultureInfo.InvariantCulture);
+        ScreenDraw.DrawText(renderer, text, right - 32, area.Y + 4, TextColor, TextAlign.Center);
+    }
+}

@@ -1,0 +1,28 @@
+using Glowpath.Engine.Rendering;
+
+namespace Glowpath.Game.Screens;
+
+/// <summary>An on/off setting (fullscreen): a click or confirm switches it.</summary>
+public sealed class SettingToggle : ButtonWidget
+{
+    public bool value;
+
+    public override object? WidgetValue
+    {
+        get => value;
+        set => this.value = value is bool b ? b : throw new ArgumentException($"The toggle '{SceneObject.Name}' takes true or false, but was given '{value ?? "nothing"}'.");
+    }
+
+    protected override void OnPressed()
+    {
+        value = !value;
+        Changed();
+    }
+
+    public override void HandleDraw(IRenderer renderer)
+    {
+        DrawLabel(renderer);
+        var area = Area;
+        ScreenDraw.DrawIcon(renderer, value ? ScreenDraw.BoxOn : ScreenDraw.BoxOff, area.X + area.Width - 24, area.Y);
+    }
+}

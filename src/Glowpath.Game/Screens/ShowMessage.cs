@@ -1,0 +1,31 @@
+using Glowpath.Engine.StateMachines;
+
+namespace Glowpath.Game.Screens;
+
+/// <summary>Puts a text on the screen's <see cref="MessageBanner"/>: an error the store raised, or news for the player.</summary>
+public sealed class ShowMessage : StoreAction
+{
+    /// <summary>The object that carries the banner.</summary>
+    public string bannerObject = "Message";
+
+    /// <summary>Said before the text, e.g. "Could not add the profile: ".</summary>
+    public FsmString prefix = new("");
+
+    public FsmString text = new("");
+
+    public bool isError = true;
+
+    protected override void Run()
+    {
+        var banner = ScreenObjects.Find<MessageBanner>(this, bannerObject);
+        var message = (prefix.IsNone ? "" : prefix.Value) + (text.IsNone ? "" : text.Value);
+        if (message.Length == 0)
+        {
+            banner.Clear();
+        }
+        else
+        {
+            banner.Show(message, isError);
+        }
+    }
+}

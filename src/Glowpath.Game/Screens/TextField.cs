@@ -1,0 +1,92 @@
+using Glowpath.Engine.Rendering;
+using Glowpath.Game.Components;
+
+namespace Glowpath.Game.Screens;
+
+/// <summary>
+/// A settings row that holds a text (the cloud server's address, access key, user name, password). Pressed, it
+/// takes the typing until Enter keeps the text or Esc drops the change. A masked field shows stars only.
+/// </summary>
+public sealed class TextField : ButtonWidget
+{
+    public string value = "";
+
+    /// <summary>Shows one star per character: for the password.</summary>
+    public bool masked;
+
+    /// <summary>Shown dimmed while the field is empty.</summary>
+    public string placeholder = "";
+
+    /// <summary>How wide the text box is, in pixels, at the right of the row.</summary>
+    public int boxWidth = 96;
+
+    private readonly ModalLock _lock = new();
+    private readonly TextEditor _editor = new(ScreenTexts.MaxFieldLength, allowPicker: false);
+
+    public bool IsEditing => _editor.IsOpen;
+
+    public override object? WidgetValue
+    {
+        get => value;
+        set => this.value = value as string ?? throw new ArgumentException($"The text field '{SceneObject.Name}' takes a text, but was given nothing.");
+    }
+
+    public override void HandleUpdate()
+    {
+        base.HandleUpdate();
+        _lock.Update(World);
+        switch (_editor.Update(World))
+        {
+            case TextEditOutcome.Kept:
+                var changed = _editor.Text != value;
+                value = _editor.Text;
+                Stop();
+                if (changed)
+                {
+                    Changed();
+                }
+
+                break;
+            case TextEditOutcome.Dropped:
+                Stop();
+                break;
+        }
+    }
+
+    protected override void OnPressed()
+    {
+        _editor.Open(World, value);
+        _lock.Take(World);
+    }
+
+    private void Stop()
+    {
+        _editor.Close();
+        _lock.Release(World);
+    }
+
+    public override void HandleDraw(IRenderer renderer)
+    {
+        DrawLabel(renderer);
+        var area = Area;
+        var box = new RectI(area.X + area.Width - 4 - boxWidth, area.Y, boxWidth, 16);
+        ScreenDraw.DrawBar(renderer, ScreenDraw.Field, box);
+        var text = IsEditing ? _editor.Text : value;
+        var shown = masked ? ScreenTexts.Masked(text) : text;
+        var inner = boxWidth - 12;
+        if (IsEditing)
+        {
+            var caret = (World.Clock.FrameCount / 20) % 2 == 0 ? "_" : " ";
+            ScreenDraw.DrawText(renderer, ScreenDraw.Tail(renderer, shown + caret, inner), box.X + 6, box.Y + 4, ScreenDraw.Warm);
+        }
+        else if (shown.Length == 0)
+        {
+            ScreenDraw.DrawText(renderer, ScreenDraw.Tail(renderer, placeholder, inner), box.X + 6, box.Y + 4, ScreenDraw.Dim * 0.8f);
+        }
+        else
+        {
+            var fitted = renderer.MeasureText(shown) > inner ? ScreenDraw.Tail(renderer, shown, inner - 12) : shown;
+            ScreenDraw.DrawText(renderer, fitted == shown ? shown : ".." + fitted, box.X + 6, box.Y + 4, ScreenDraw.Cyan, TextAlign.Left);
+        }
+    }
+}
