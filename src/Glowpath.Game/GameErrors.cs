@@ -64,6 +64,8 @@ internal static class GameErrors
 
     public static string SceneChangeFailed(string message) => $"The scene could not be changed; the current one goes on. {message}";
 
+    public static string GameStopped(Exception e) => $"The game stopped on an unexpected fault: {e}";
+
     public static string SceneLoaded(string name) => $"Scene '{name}' loaded.";
 
     public static string CommitFailed(string message) => $"The preferences could not be written on quit: {message}";

@@ -37,6 +37,12 @@ internal static class GameHost
             session.Log.Error(e.Message);
             return Failure;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault in a component ends the game, but the log says what it was and the store is still committed.
+            session.Log.Error(GameErrors.GameStopped(e));
+            return Failure;
+        }
     }
 
     private static int RunHeadless(GameSession session, GameOptions options, InputScript? script)

@@ -1,0 +1,68 @@
+using Glowpath.Game.Hosting;
+using Glowpath.Platform.Preferences;
+
+namespace Glowpath.Game.Tests.Hosting;
+
+public sealed class HeadlessHostTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("glowpath-host-").FullName;
+
+    [Fact]
+    public void A_headless_run_plays_its_frames_and_commits_the_store_on_quit()
+    {
+        var console = new StringWriter();
+        var code = GameHost.Run(GameOptions.Parse(["--headless", "--frames", "30", "--data-dir", _data]), console);
+
+        Assert.Equal(GameHost.Success, code);
+        Assert.Contains("Scene 'menuios' loaded.", console.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", console.ToString(), StringComparison.Ordinal);
+        using var store = SqlitePreferences.Open(Path.Combine(_data, SqlitePreferences.FileName));
+        Assert.True(File.Exists(Path.Combine(_data, "glowpath.log")));
+    }
+
+    [Fact]
+    public void A_scripted_quit_ends_the_run_before_its_frame_limit()
+    {
+        var script = Path.Combine(_data, "quit.txt");
+        File.WriteAllText(script, "2 tap Up\n4 tap Confirm\n");
+        var console = new StringWriter();
+
+        // Without the quit this would run for hours of game time; the test would not end.
+        var code = GameHost.Run(GameOptions.Parse(["--headless", "--frames", "100000000", "--input", script, "--data-dir", _data]), console);
+
+        Assert.Equal(GameHost.Success, code);
+    }
+
+    [Fact]
+    public void An_unknown_start_scene_fails_and_names_it()
+    {
+        var console = new StringWriter();
+        var code = GameHost.Run(GameOptions.Parse(["--headless", "--frames", "5", "--scene", "nowhere", "--data-dir", _data]), console);
+
+        Assert.Equal(GameHost.Failure, code);
+        Assert.Contains("There is no scene named 'nowhere'", console.ToString(), StringComparison.Ordinal);
+    }
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+}
+
+public class SessionEndTests
+{
+    [Fact]
+    public void Ending_the_session_commits_what_the_scene_kept_in_the_store()
+    {
+        const string scene = """
+            {"objects": [{"name": "Keeper", "components": [{"type": "StateMachine", "fields": {"states": [
+              {"name": "Keep", "actions": [{"type": "PrefsSetInt", "fields": {"key": "runs", "value": 3}}]}]}}]}]}
+            """;
+        var game = new HeadlessGame(("keeper", scene));
+        game.Start("keeper");
+        game.Run(2);
+        var preferences = (MemoryPreferences)game.Platform.Preferences;
+        Assert.Equal(0, preferences.CommitCount);
+
+        game.Dispose();
+        Assert.Equal(1, preferences.CommitCount);
+        Assert.Equal(3, preferences.GetInt("runs", 0));
+    }
+}
