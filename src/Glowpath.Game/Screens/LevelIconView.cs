@@ -65,6 +65,13 @@ public sealed class LevelIconView : Component
                 ShowsDone = _icon.IsDone;
                 Orbs = OrbKeys.Count(k => store.ReadLevelBool(_icon.levelName, k));
                 BestTime = store.ReadLevelFloat(_icon.levelName, BestTimeKey);
+
+                // The screen opens on the level played last, so "next level" is one key away.
+                if (ShowsUnlocked && store.LastChosenLevel() == _icon.levelName)
+                {
+                    MenuFocus.Of(World).Focus(_button);
+                }
+
                 return;
             }
             catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
@@ -106,7 +113,7 @@ public sealed class LevelIconView : Component
         ScreenDraw.DrawText(renderer, _icon.levelName, x + 16, y + 7, focused ? ScreenDraw.Warm : ScreenDraw.Text, TextAlign.Center);
         for (var orb = 0; orb < 3; orb++)
         {
-            ScreenDraw.DrawIcon(renderer, orb < Orbs ? ScreenDraw.PipFull : ScreenDraw.PipEmpty, x - 7 + (orb * 7) + 4, y + 17);
+            ScreenDraw.DrawIcon(renderer, orb < Orbs ? ScreenDraw.PipFull : ScreenDraw.PipEmpty, x + 1 + (orb * 7), y + 17);
         }
 
         if (ShowsDone)
