@@ -37,7 +37,8 @@ public sealed partial class DocumentReader
         var depth = 0;
         if (state == ScanState.Text)
         {
-            copy?.Append((char)_source.Read());
+            var opening = _source.Read();
+            copy?.Append((char)opening);
         }
 
         while (state != ScanState.Done)
@@ -52,7 +53,8 @@ public sealed partial class DocumentReader
                     }
                     else
                     {
-                        copy?.Append((char)_source.Read());
+                        _source.Read();
+                        copy?.Append((char)c);
                     }
 
                     break;
