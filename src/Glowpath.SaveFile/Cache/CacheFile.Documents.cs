@@ -1,0 +1,104 @@
+using Glowpath.Engine;
+using Glowpath.SaveFile.Document;
+using Glowpath.SaveFile.Settings;
+using Glowpath.SaveFile.Types;
+
+namespace Glowpath.SaveFile.Cache;
+
+public sealed partial class CacheFile
+{
+    /// <summary>The save document of the cache, built in memory; zero bytes (not "{}") when the cache is empty.</summary>
+    public byte[] ExportBytes()
+    {
+        if (_entries.Count == 0)
+        {
+            return [];
+        }
+        var memorySettings = SaveSettings.WithPath(settings, settings.path);
+        memorySettings.location = Location.Memory;
+        var document = new MemoryStream();
+        using (var writer = new DocumentWriter(document, memorySettings, framing: true, overwrite: false, TypesFor(memorySettings), world: null))
+        {
+            foreach (var (key, entry) in _entries.Entries())
+            {
+                // Kept texts are copied verbatim; an entry whose tag named no known type goes out with the root tag.
+                writer.WriteRawEntry(key, entry.Codec?.DeclaredType, entry.ValueText);
+            }
+            writer.FinishDocument(merge: false);
+        }
+        return document.ToArray();
+    }
+
+    /// <summary>The exported document decoded with the encoding setting; the empty text when the cache is empty.</summary>
+    public string ExportText() => _entries.Count == 0 ? string.Empty : settings.encoding.GetString(ExportBytes());
+
+    /// <summary>Reads the entries of a save document into the cache with its own settings.</summary>
+    public void ImportBytes(byte[] bytes) => ImportBytes(bytes, settings);
+
+    /// <summary>
+    /// Reads every entry of the save document in <paramref name="bytes"/> (not encrypted) into the cache: present
+    /// keys get the new text and keep their place, other cached keys stay. Entries read before a format error stay.
+    /// </summary>
+    public void ImportBytes(byte[] bytes, SaveSettings settings, World? world = null)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentNullException.ThrowIfNull(settings);
+        var checkedSettings = TypeChecked(settings);
+        using var reader = DocumentReader.Open(
+            new MemoryStream(bytes, writable: false), checkedSettings, framing: true, TypesFor(checkedSettings), world);
+        ReadEntries(reader);
+    }
+
+    /// <summary>Stores the cache as a save document with its own settings.</summary>
+    public void WriteBack() => WriteBack(settings);
+
+    /// <summary>Stores the cache as the save document at <paramref name="path"/> with the default save settings.</summary>
+    public void WriteBack(string path) => WriteBack(_store.Defaults.Make(path));
+
+    /// <summary>Stores the cache as the save document at <paramref name="path"/> with <paramref name="settings"/> as base record.</summary>
+    public void WriteBack(string path, SaveSettings settings) => WriteBack(SaveSettings.WithPath(settings, path));
+
+    /// <summary>
+    /// Stores the cache in one save transaction. An empty cache leaves the stored document unchanged. With
+    /// <see cref="syncWithFile"/> the stored document becomes exactly the cache; without it, stored entries of
+    /// other keys follow the cache's in their stored order. A failure commits nothing and leaves the cache as it was.
+    /// </summary>
+    public void WriteBack(SaveSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (_entries.Count == 0)
+        {
+            return;
+        }
+        using var writer = _store.BeginDocument(settings, world: null);
+        foreach (var (key, entry) in _entries.Entries())
+        {
+            writer.WriteRawEntry(key, entry.Codec?.DeclaredType, entry.ValueText);
+            writer.MarkKeyReplaced(key);
+        }
+        writer.FinishDocument(merge: !syncWithFile);
+    }
+
+    /// <summary>Replaces every entry by those of <paramref name="source"/>, in its order.</summary>
+    internal void ReplaceEntries(CacheFile source)
+    {
+        _entries.Clear();
+        foreach (var (key, entry) in source.Entries())
+        {
+            _entries.Set(key, entry);
+        }
+    }
+
+    // Entry by entry, so that a later format error keeps what was read before it.
+    private void ReadEntries(DocumentReader reader)
+    {
+        while (reader.ReadMemberName() is { } key)
+        {
+            var head = reader.ReadEntryHead(ignoreType: false);
+            var codec = head.Type is null ? null : reader.Types.TryGetCodec(head.Type);
+            var text = reader.CopyElement();
+            reader.ReadEntryTail();
+            _entries.Set(key, new RawEntry(codec, text));
+        }
+    }
+}
