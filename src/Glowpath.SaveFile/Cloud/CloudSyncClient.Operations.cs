@@ -1,4 +1,5 @@
 using Glowpath.Platform.Http;
+using Glowpath.SaveFile.Cache;
 using Glowpath.SaveFile.Settings;
 
 namespace Glowpath.SaveFile.Cloud;
@@ -9,9 +10,17 @@ public sealed partial class CloudSyncClient
     public void Upload(SaveSettings settings, string? user = null, string? password = null) =>
         StartUpload(Local(settings), user, password);
 
+    /// <summary>Sends the cache's export under its settings' path, with the time of its settings' file.</summary>
+    public void Upload(CacheFile cache, string? user = null, string? password = null) =>
+        StartUpload(Local(cache), user, password);
+
     /// <summary>Fetches the file and, when the server has it, replaces the local file through a write transaction.</summary>
     public void Download(SaveSettings settings, string? user = null, string? password = null) =>
         StartDownload(Local(settings), user, password, time: 0, synchronising: false);
+
+    /// <summary>Fetches the file and, when the server has it, replaces the cache's entries by the downloaded ones.</summary>
+    public void Download(CacheFile cache, string? user = null, string? password = null) =>
+        StartDownload(Local(cache), user, password, time: 0, synchronising: false);
 
     public void Delete(SaveSettings settings, string? user = null, string? password = null)
     {
@@ -51,6 +60,19 @@ public sealed partial class CloudSyncClient
     {
         var local = Local(settings);
         StartDownload(local, user, password, UnixTime.ToSeconds(local.LastSaveTime()), synchronising: true);
+    }
+
+    /// <summary>Synchronises a cache: its entries are replaced by a newer server copy, or its export is sent up.</summary>
+    public void Sync(CacheFile cache, string? user = null, string? password = null)
+    {
+        var local = Local(cache);
+        StartDownload(local, user, password, UnixTime.ToSeconds(local.LastSaveTime()), synchronising: true);
+    }
+
+    private CacheLocalSide Local(CacheFile cache)
+    {
+        ArgumentNullException.ThrowIfNull(cache);
+        return new CacheLocalSide(_store, cache);
     }
 
     private SettingsLocalSide Local(SaveSettings settings)
