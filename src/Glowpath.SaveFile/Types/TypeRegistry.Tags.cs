@@ -117,6 +117,11 @@ public sealed partial class TypeRegistry
 
     private Type? ResolvePlain(string name, string module)
     {
+        if (name.Length == 0)
+        {
+            return null;
+        }
+
         if (FrameworkModules.Contains(module))
         {
             return FrameworkTypes.GetValueOrDefault(name);
