@@ -1,0 +1,11 @@
+using Glowpath.Engine.StateMachines;
+
+namespace Glowpath.SaveFile.Actions.Cache;
+
+/// <summary>Puts the byte length of the cache's kept value texts into an integer variable.</summary>
+public sealed class CacheGetSize : CacheFileAction
+{
+    public FsmInt size = new();
+
+    protected override void Run() => size.Value = Cache.ValueBytesTotal();
+}
