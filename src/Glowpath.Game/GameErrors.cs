@@ -8,7 +8,24 @@ namespace Glowpath.Game;
 internal static class GameErrors
 {
     public const string Usage =
-        "usage: Glowpath [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input FILE] [--headless]";
+        "usage: Glowpath [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input FILE | --record FILE] [--headless]";
+
+    public const string Help = Usage + """
+
+
+          --data-dir DIR         keep profiles, settings and the log in DIR (default: $GLOWPATH_DATA_DIR, else the user's data folder)
+          --scene NAME           start in scene NAME (default "menuios")
+          --frames N             quit after N frames
+          --screenshot FILE.png  save the last frame as a PNG picture (window only)
+          --input FILE           replay an input script instead of the keyboard, mouse and gamepad
+          --record FILE          write this run's input into FILE as an input script (window only)
+          --headless             run without a window or sound, for tests and replays
+
+        An input script has one event per line, "<frame> <verb> [arguments]", frames counting from 0 and never
+        going back; '#' starts a comment. Verbs: press ACTION, release ACTION, tap ACTION (down for one frame),
+        point X Y, click X Y (game pixels, 320 x 180), type TEXT, backspace.
+        Actions: Left, Right, Up, Down, Jump, Confirm, Back, Pause.
+        """;
 
     public const string NoAudioDevice = "No audio device could be opened; the game runs silently.";
 
@@ -31,6 +48,10 @@ internal static class GameErrors
     [DoesNotReturn]
     public static void ScreenshotNeedsWindow() =>
         throw new GameOptionsException("The option --screenshot needs the window; it cannot be used with --headless.");
+
+    [DoesNotReturn]
+    public static void RecordNeedsPlayer() =>
+        throw new GameOptionsException("The option --record records a player in the window; it cannot be used with --headless or --input.");
 
     [DoesNotReturn]
     public static void ScreenshotNotPng(string path) =>

@@ -20,7 +20,7 @@ internal static class Program
 
         if (options.ShowHelp)
         {
-            Console.WriteLine(GameErrors.Usage);
+            Console.WriteLine(GameErrors.Help);
             return GameHost.Success;
         }
 

@@ -67,7 +67,9 @@ internal static class GameHost
         using var font = BitmapFont.LoadOrDefault(session.Log);
         var renderer = new RaylibRenderer(textures, font);
         IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script);
-        session.Start(input, audio, options.Scene);
+        var recorder = options.RecordPath is null ? null : new InputRecorder(input);
+        session.Start(recorder ?? input, audio, options.Scene);
+        var cursor = new PointerCursor();
 
         long frame = 0;
         while (!session.World.QuitRequested && !window.CloseRequested && (options.Frames is not { } last || frame < last))
@@ -79,10 +81,18 @@ internal static class GameHost
             session.Step(frame++, delta);
             audio.Update();
 
+            cursor.Update(session.World.Input.Pointer, session.World.Clock.UnscaledTime);
+
             window.BeginPicture();
             renderer.CameraOffset = System.Numerics.Vector2.Zero;
             session.World.Draw(renderer);
+            cursor.Draw(renderer);
             window.EndPictureAndPresent();
+        }
+
+        if (recorder is not null)
+        {
+            recorder.Save(options.RecordPath!, frame);
         }
 
         if (options.ScreenshotPath is { } path && !window.SavePicture(path))

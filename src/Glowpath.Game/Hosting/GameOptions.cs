@@ -20,6 +20,9 @@ internal sealed record GameOptions
     /// <summary>A scripted input replay that takes the place of the keyboard, mouse and gamepad.</summary>
     public string? InputScriptPath { get; init; }
 
+    /// <summary>Where the live input of this run is written as an input script, if anywhere.</summary>
+    public string? RecordPath { get; init; }
+
     /// <summary>Run the engine loop without a window, silently, with no or scripted input.</summary>
     public bool Headless { get; init; }
 
@@ -66,6 +69,9 @@ internal sealed record GameOptions
                 case "--input":
                     options = options with { InputScriptPath = Value(args, ref i, "an input script file") };
                     break;
+                case "--record":
+                    options = options with { RecordPath = Value(args, ref i, "a file to record the input into") };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -78,6 +84,11 @@ internal sealed record GameOptions
         if (options.Headless && options.ScreenshotPath is not null)
         {
             GameErrors.ScreenshotNeedsWindow();
+        }
+
+        if (options.RecordPath is not null && (options.Headless || options.InputScriptPath is not null))
+        {
+            GameErrors.RecordNeedsPlayer();
         }
 
         return options;

@@ -33,6 +33,8 @@ public class GameOptionsTests
     [InlineData("--scene a --scene b", "--scene is given more than once")]
     [InlineData("--screenshot shot.jpg", "must end in .png")]
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
+    [InlineData("--record run.txt --input old.txt", "--record records a player in the window")]
+    [InlineData("--headless --record run.txt", "--record records a player in the window")]
     public void Bad_command_lines_say_what_is_wrong(string line, string expected)
     {
         var error = Assert.Throws<GameOptionsException>(() => GameOptions.Parse(line.Split(' ')));
