@@ -2,6 +2,7 @@ using Glowpath.Engine;
 using Glowpath.SaveFile.Document;
 using Glowpath.SaveFile.Settings;
 using Glowpath.SaveFile.Types;
+using Glowpath.SaveFile.Types.Codecs;
 
 namespace Glowpath.SaveFile;
 
@@ -57,10 +58,10 @@ public sealed partial class SaveStore
     }
 
     public T FetchValue<T>(string key, SaveSettings settings, World? world = null) =>
-        (T)FetchValue(key, typeof(T), settings, world)!;
+        CodecValues.As<T>(FetchValue(key, typeof(T), settings, world));
 
     public T FetchValue<T>(string key, T defaultValue, SaveSettings settings, World? world = null) =>
-        (T)FetchValue(key, typeof(T), defaultValue, settings, world)!;
+        CodecValues.As<T>(FetchValue(key, typeof(T), defaultValue, settings, world));
 
     /// <summary>Reads the stored value into an existing object, member by member or item by item.</summary>
     public void FetchValueInto(string key, object target, Type declaredType, SaveSettings settings, World? world = null)
