@@ -116,7 +116,8 @@ public sealed class CloudActionTests : IAsyncLifetime, IDisposable
     public async Task An_action_with_a_user_name_sends_only_its_own_request()
     {
         await using var scripted = await ScriptedServer.StartAsync(_ => Task.CompletedTask);
-        Assert.Equal("done", _graph.Run(To(new CloudDelete(), url: scripted.Url)));
+        var delete = To(new CloudDelete(), url: scripted.Url);
+        Assert.True(_graph.Run(delete) == "done", delete.errorMessage.Value);
         var form = Assert.Single(scripted.Received);
         Assert.Equal("deleteFile", form.Fields[1].Name);
     }
