@@ -79,6 +79,38 @@ internal static class GameErrors
     public static void BadKeyName(string action, string found) =>
         throw new FormatException($"The key for {action} must be a key name such as \"A\", \"Space\" or \"Left\", but found '{found}'.");
 
+    [DoesNotReturn]
+    public static void MissingPicture(string objectName, string texture, string path) =>
+        throw new FileNotFoundException($"The ImageLabel on '{objectName}' shows '{texture}', which does not exist.", path);
+
+    [DoesNotReturn]
+    public static void NotPng(string path) => throw new InvalidDataException($"The picture {path} is not a PNG file.");
+
+    [DoesNotReturn]
+    public static void BadSource(string component, string objectName, string found) =>
+        throw new ArgumentException($"The {component} on '{objectName}' needs source [x, y, width, height] with x, y from 0 and a positive size, but found {found}.");
+
+    [DoesNotReturn]
+    public static void BadTiles(string objectName, int last) =>
+        throw new ArgumentException($"The TileBackdrop on '{objectName}' needs tile numbers from 0 to {last}.");
+
+    [DoesNotReturn]
+    public static void BadButtonSize(string objectName, int minimumWidth) =>
+        throw new ArgumentException($"The MenuButton on '{objectName}' needs size [width, height] with a width of at least {minimumWidth}.");
+
+    [DoesNotReturn]
+    public static void BadPanelSize(string objectName) =>
+        throw new ArgumentException($"The MenuPanel on '{objectName}' needs size [width, height] above 0 and corners that fit its piece.");
+
+    public static ArgumentException NotRebindable(string action) =>
+        new($"{action} is not a rebindable action (Left, Right, Jump, Pause).", "action");
+
+    public static string NoMusicClip(string objectName) => $"The music source on '{objectName}' names no clip; it stays silent.";
+
+    public static string MissingFont(string table, string image) => $"The game font ({table}, {image}) is missing; text uses the built-in font.";
+
+    public static string DamagedFont(string message) => $"{message} Text uses the built-in font.";
+
     public static string MissingTexture(string name) => $"The texture '{name}' could not be loaded; a placeholder is drawn instead.";
 
     public static string MissingClip(string name) => $"The sound '{name}' could not be loaded; it stays silent.";

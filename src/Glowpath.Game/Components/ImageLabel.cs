@@ -29,7 +29,7 @@ public sealed class ImageLabel : Component
             var path = ContentPaths.Resolve("picture", texture);
             if (!File.Exists(path))
             {
-                throw new FileNotFoundException($"The ImageLabel on '{SceneObject.Name}' shows '{texture}', which does not exist.", path);
+                GameErrors.MissingPicture(SceneObject.Name, texture, path);
             }
 
             var (width, height) = PngSize.Read(path);

@@ -23,7 +23,7 @@ public sealed class MusicSource : Component
     {
         if (clip.Length == 0)
         {
-            Log.Warning($"The music source on '{SceneObject.Name}' names no clip; it stays silent.");
+            Log.Warning(GameErrors.NoMusicClip(SceneObject.Name));
             return;
         }
 

@@ -19,7 +19,7 @@ internal static class PngSize
         // The signature is followed by the IHDR chunk: length, "IHDR", then width and height, big-endian.
         if (!header[..8].SequenceEqual(Signature) || !header[12..16].SequenceEqual("IHDR"u8))
         {
-            throw new InvalidDataException($"The picture {path} is not a PNG file.");
+            GameErrors.NotPng(path);
         }
 
         return (BinaryPrimitives.ReadInt32BigEndian(header[16..20]), BinaryPrimitives.ReadInt32BigEndian(header[20..24]));

@@ -13,7 +13,7 @@ internal static class SourceRect
         if (source is not { Length: 4 } || source[0] < 0 || source[1] < 0 || source[2] <= 0 || source[3] <= 0)
         {
             var found = source is null ? "nothing" : $"[{string.Join(", ", source)}]";
-            throw new ArgumentException($"The {component} on '{objectName}' needs source [x, y, width, height] with x, y from 0 and a positive size, but found {found}.");
+            GameErrors.BadSource(component, objectName, found);
         }
     }
 }

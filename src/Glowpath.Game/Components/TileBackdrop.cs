@@ -34,7 +34,7 @@ public sealed class TileBackdrop : Component
     {
         if (tiles.Length == 0 || tiles.Concat(floor).Any(t => t < 0 || t >= SheetColumns * SheetColumns))
         {
-            throw new ArgumentException($"The TileBackdrop on '{SceneObject.Name}' needs tile numbers from 0 to {(SheetColumns * SheetColumns) - 1}.");
+            GameErrors.BadTiles(SceneObject.Name, (SheetColumns * SheetColumns) - 1);
         }
     }
 

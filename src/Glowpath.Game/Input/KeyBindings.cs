@@ -42,7 +42,7 @@ public sealed record KeyBindings(KeyboardKey Left, KeyboardKey Right, KeyboardKe
         InputAction.Right => this with { Right = key },
         InputAction.Jump => this with { Jump = key },
         InputAction.Pause => this with { Pause = key },
-        _ => throw new ArgumentException($"{action} is not a rebindable action (Left, Right, Jump, Pause).", nameof(action)),
+        _ => throw GameErrors.NotRebindable(action.ToString()),
     };
 
     /// <summary>The name a key is kept and shown under, e.g. "A", "Space", "Left".</summary>

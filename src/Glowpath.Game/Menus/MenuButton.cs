@@ -75,7 +75,7 @@ public sealed class MenuButton : Component
     {
         if (size is not { Length: 2 } || size[0] < 2 * end || size[1] <= 0)
         {
-            throw new ArgumentException($"The MenuButton on '{SceneObject.Name}' needs size [width, height] with a width of at least {2 * end}.");
+            GameErrors.BadButtonSize(SceneObject.Name, 2 * end);
         }
 
         SourceRect.Check(normalPiece, SceneObject.Name, nameof(MenuButton));

@@ -26,7 +26,7 @@ public sealed class MenuPanel : Component
         Components.SourceRect.Check(piece, SceneObject.Name, nameof(MenuPanel));
         if (size is not { Length: 2 } || size[0] <= 0 || size[1] <= 0 || corner < 0 || 2 * corner > Math.Min(piece[2], piece[3]))
         {
-            throw new ArgumentException($"The MenuPanel on '{SceneObject.Name}' needs size [width, height] above 0 and corners that fit its piece.");
+            GameErrors.BadPanelSize(SceneObject.Name);
         }
     }
 

@@ -28,7 +28,7 @@ internal sealed class BitmapFont : IGameFont
             var imagePath = ContentPaths.Resolve("font", ImageName);
             if (!File.Exists(tablePath) || !File.Exists(imagePath))
             {
-                log.Warning($"The game font ({TableName}, {ImageName}) is missing; text uses the built-in font.");
+                log.Warning(GameErrors.MissingFont(TableName, ImageName));
                 return new DefaultFont();
             }
 
@@ -45,7 +45,7 @@ internal sealed class BitmapFont : IGameFont
         }
         catch (InvalidDataException e)
         {
-            log.Warning($"{e.Message} Text uses the built-in font.");
+            log.Warning(GameErrors.DamagedFont(e.Message));
             return new DefaultFont();
         }
     }
