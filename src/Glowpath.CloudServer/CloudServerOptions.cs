@@ -10,7 +10,9 @@ namespace Glowpath.CloudServer;
 internal sealed record CloudServerOptions
 {
     public const long DefaultMaxFileBytes = 16 * 1024 * 1024;
-    public const string DefaultDatabasePath = "glowpath-cloud.db";
+    /// <summary>The per-user data folder, so that a server started from a work tree leaves no database in it.</summary>
+    public static readonly string DefaultDatabasePath = Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Glowpath", "cloud", "glowpath-cloud.db");
 
     public required string ApiKey { get; init; }
 

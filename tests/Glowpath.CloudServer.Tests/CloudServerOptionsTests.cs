@@ -42,6 +42,8 @@ public sealed class CloudServerOptionsTests
     public void Defaults_are_an_embedded_database_and_a_16_MiB_limit()
     {
         var options = Read(("api-key", "k"));
-        Assert.Equal(("glowpath-cloud.db", null, 16L * 1024 * 1024), (options.DatabasePath, options.PostgresConnectionString, options.MaxFileBytes));
+        Assert.Equal((null, 16L * 1024 * 1024), (options.PostgresConnectionString, options.MaxFileBytes));
+        Assert.EndsWith(Path.Combine("Glowpath", "cloud", "glowpath-cloud.db"), options.DatabasePath, StringComparison.Ordinal);
+        Assert.True(Path.IsPathRooted(options.DatabasePath));
     }
 }

@@ -24,9 +24,11 @@ internal sealed class SqlFileStore : ICloudFileStore, IAsyncDisposable
 
     public static SqlFileStore ForSqlite(string databasePath)
     {
+        var fullPath = Path.GetFullPath(databasePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = Path.GetFullPath(databasePath),
+            DataSource = fullPath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
             // Seconds to wait for another writer before giving up; also the busy timeout.
