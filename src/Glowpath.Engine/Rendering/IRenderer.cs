@@ -8,7 +8,10 @@ namespace Glowpath.Engine.Rendering;
 /// </summary>
 public interface IRenderer
 {
-    /// <summary>Where world pixels start on the screen: drawing subtracts this from every world position.</summary>
+    /// <summary>
+    /// Where world pixels start on the screen: drawing subtracts this from every world position. The host sets it
+    /// back to zero before each frame's drawing, so a level's camera sets it afresh and a menu never inherits it.
+    /// </summary>
     Vector2 CameraOffset { get; set; }
 
     /// <summary>Draws part of a texture from the content folder (e.g. "art/tiles.png") at a world position.</summary>

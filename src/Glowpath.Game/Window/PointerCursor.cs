@@ -20,17 +20,25 @@ internal sealed class PointerCursor
     private Vector2? _pointer;
     private float _lastMoved = float.NegativeInfinity;
     private bool _systemHidden;
+    private bool _seen;
 
     public bool Visible { get; private set; }
 
     /// <summary>Follows the pointer; calls the window only when the system pointer must be shown or hidden.</summary>
     public void Update(Vector2? pointer, float now)
     {
+        // Where the mouse happens to rest when the game starts is not a move: the pointer shows once it moves.
         if (pointer != _pointer)
         {
+            if (_seen)
+            {
+                _lastMoved = now;
+            }
+
             _pointer = pointer;
-            _lastMoved = now;
         }
+
+        _seen = true;
 
         Visible = pointer is not null && now - _lastMoved < ShowSeconds;
         var hide = pointer is not null;
