@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using Glowpath.Engine;
 using Glowpath.SaveFile.Settings;
 
 namespace Glowpath.SaveFile.Types;
@@ -127,7 +129,28 @@ public sealed partial class TypeRegistry
             return FrameworkTypes.GetValueOrDefault(name);
         }
 
-        return _modules.TryGetValue(module, out var assembly) ? assembly.GetType(name, throwOnError: false, ignoreCase: false) : null;
+        var assembly = _modules.GetValueOrDefault(module) ?? FindGameModule(module);
+        return assembly?.GetType(name, throwOnError: false, ignoreCase: false);
+    }
+
+    /// <summary>
+    /// A loaded module of the game's own (one built on the engine) that no setting has named yet. Without it a
+    /// merge in a fresh process would carry the game's entries over under the root tag and lose their types.
+    /// </summary>
+    private Assembly? FindGameModule(string module)
+    {
+        var engine = typeof(EngineObject).Assembly.GetName().Name;
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.GetName().Name == module && !assembly.IsDynamic
+                && assembly.GetReferencedAssemblies().Any(reference => reference.Name == engine))
+            {
+                AddModule(assembly);
+                return assembly;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Splits at <paramref name="separator"/> outside square brackets.</summary>

@@ -83,6 +83,15 @@ public sealed class TypeTagTests
     }
 
     [Fact]
+    public void Loaded_game_modules_built_on_the_engine_are_found_without_being_named()
+    {
+        var registry = new TypeRegistry(null, _log);
+
+        Assert.Equal(typeof(Player), registry.ResolveTag("Glowpath.SaveFile.Tests.Types.Player,Glowpath.SaveFile.Tests"));
+        Assert.Null(registry.ResolveTag("Xunit.FactAttribute,xunit.core"));
+    }
+
+    [Fact]
     public void A_named_module_that_cannot_be_loaded_is_skipped_with_a_warning()
     {
         _ = new TypeRegistry(["No.Such.Module"], _log);
