@@ -66,14 +66,18 @@ public sealed class MessageBanner : Component
             lines = [.. lines.Take(MaxLines - 1), lines[MaxLines - 1] + "..."];
         }
 
-        var height = (lines.Count * 10) + (2 * Padding) + 2;
-        var box = new RectI(area[0], area[1] - height, area[2], height);
-        renderer.DrawScreenRectangle(new RectF(box.X + 2, box.Y + 2, box.Width - 4, box.Height - 4), ScreenDraw.Shade);
-        ScreenDraw.DrawPanel(renderer, box);
+        var height = (lines.Count * 10) + (2 * Padding);
+        var box = new RectF(area[0], area[1] - height, area[2], height);
+        var edge = IsError ? ScreenDraw.ErrorText : ScreenDraw.Cyan;
+        renderer.DrawScreenRectangle(box, ScreenDraw.BannerFill);
+        renderer.DrawScreenRectangle(box with { Height = 1 }, edge * 0.8f);
+        renderer.DrawScreenRectangle(box with { Y = box.Y + box.Height - 1, Height = 1 }, edge * 0.8f);
+        renderer.DrawScreenRectangle(box with { Width = 1 }, edge * 0.4f);
+        renderer.DrawScreenRectangle(box with { X = box.X + box.Width - 1, Width = 1 }, edge * 0.4f);
         var color = IsError ? ScreenDraw.ErrorText : ScreenDraw.Cyan;
         for (var i = 0; i < lines.Count; i++)
         {
-            ScreenDraw.DrawText(renderer, lines[i], box.X + Padding, box.Y + Padding + 1 + (i * 10), color);
+            ScreenDraw.DrawText(renderer, lines[i], box.X + Padding, box.Y + Padding + (i * 10), color);
         }
     }
 }

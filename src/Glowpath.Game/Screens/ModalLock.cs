@@ -53,13 +53,17 @@ internal sealed class ModalLock
     private void RestoreNow(World world)
     {
         _releasedOn = -1;
+
+        // A button the screen focused meanwhile (a row made while the dialog was open) keeps the focus.
+        var current = MenuFocus.Of(world).Focused;
+        var keepCurrent = EngineObject.IsLive(current) && current.interactable && !_held.Contains(current);
         foreach (var button in _held.Where(EngineObject.IsLive))
         {
             button.interactable = true;
         }
 
         _held.Clear();
-        if (EngineObject.IsLive(_focus))
+        if (!keepCurrent && EngineObject.IsLive(_focus))
         {
             MenuFocus.Of(world).Focus(_focus!);
         }

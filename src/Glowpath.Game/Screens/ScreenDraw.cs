@@ -36,6 +36,7 @@ internal static class ScreenDraw
     public static readonly LinearColor Warm = new(1f, 0.86f, 0.45f, 1f);
     public static readonly LinearColor Cyan = new(0.55f, 0.9f, 1f, 1f);
     public static readonly LinearColor ErrorText = new(1f, 0.55f, 0.5f, 1f);
+    public static readonly LinearColor BannerFill = new(0.05f, 0.05f, 0.11f, 0.94f);
     public static readonly LinearColor Shade = new(0.02f, 0.02f, 0.06f, 0.72f);
 
     public static void DrawPanel(IRenderer renderer, RectI area) => NineSlice.Draw(renderer, Sheet, Panel, 16, area);

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Glowpath.Game.E2E.Flow;
+
+/// <summary>Real key and mouse events for the game's window, sent through xdotool on the test's display.</summary>
+internal sealed class XKeys(string xdotool, string display)
+{
+    // The window opens at 1280 x 720, four window pixels to a game pixel.
+    private const int Scale = 4;
+
+    public void FocusWindow() => Run("search", "--sync", "--name", "^Glowpath$", "windowfocus", "--sync");
+
+    /// <summary>Presses and releases a key, held over a few frames as a hand would.</summary>
+    public void Press(string key) => Run("keydown", key, "sleep", "0.1", "keyup", key, "sleep", "0.25");
+
+    public void Type(string text) => Run("type", "--delay", "120", text);
+
+    /// <summary>Clicks a game pixel; the button is held over a few frames, since a press and release inside one frame is not seen.</summary>
+    public void Click(int x, int y) =>
+        Run("search", "--name", "^Glowpath$", "mousemove", "--window", "%1", $"{(x * Scale) + 2}", $"{(y * Scale) + 2}", "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.25");
+
+    /// <summary>
+    /// Saves what the display shows now, when ImageMagick's import is installed, and checks it is a drawn screen;
+    /// the game's own screenshot at exit is checked in any case.
+    /// </summary>
+    public void CaptureIfPossible(string path)
+    {
+        if (Programs.Find("import") is not { } import)
+        {
+            return;
+        }
+
+        var start = new ProcessStartInfo(import) { UseShellExecute = false, ArgumentList = { "-window", "root", path } };
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        Assert.True(process.WaitForExit(30_000) && process.ExitCode == 0, $"import could not capture {path}.");
+        var picture = Screenshot.Load(path);
+        Assert.True(picture.DistinctColours() > 64 && picture.ShareBrighterThan(40) > 0.05, $"{Path.GetFileName(path)} shows a blank or dark screen.");
+    }
+
+    private void Run(params string[] args)
+    {
+        var start = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEnd();
+        if (!process.WaitForExit(30_000))
+        {
+            process.Kill();
+            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish.");
+        }
+
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
+    }
+}
