@@ -35,7 +35,9 @@ public sealed class HttpFormPoster : IDisposable
     public HttpFormRequest Post(string url, HtmlForm form)
     {
         ArgumentNullException.ThrowIfNull(form);
-        return new HttpFormRequest(_client, url, form.ToContent(), RequestTimeout);
+        // A form with a file waits for the server's go-ahead, so that a server refusing its size can say so
+        // before the bytes are sent.
+        return new HttpFormRequest(_client, url, form.ToContent(), expectContinue: form.File is not null, RequestTimeout);
     }
 
     public void Dispose() => _client.Dispose();

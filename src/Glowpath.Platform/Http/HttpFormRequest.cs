@@ -12,10 +12,10 @@ public sealed class HttpFormRequest : IDisposable
     private Outcome? _outcome;
     private volatile bool _cancelledByCaller;
 
-    internal HttpFormRequest(HttpClient client, string url, HttpContent content, TimeSpan timeout)
+    internal HttpFormRequest(HttpClient client, string url, HttpContent content, bool expectContinue, TimeSpan timeout)
     {
         _cancellation = new CancellationTokenSource(timeout);
-        _task = SendAsync(client, url, content, timeout);
+        _task = SendAsync(client, url, content, expectContinue, timeout);
     }
 
     public bool IsDone => Poll();
@@ -54,14 +54,16 @@ public sealed class HttpFormRequest : IDisposable
 
     private Outcome Ended => Poll() ? _outcome! : throw new InvalidOperationException(HttpErrors.NotDone);
 
-    private async Task<Outcome> SendAsync(HttpClient client, string url, HttpContent content, TimeSpan timeout)
+    private async Task<Outcome> SendAsync(HttpClient client, string url, HttpContent content, bool expectContinue, TimeSpan timeout)
     {
         var cancellation = _cancellation.Token;
         using (content)
         {
             try
             {
-                using var response = await client.PostAsync(url, content, cancellation).ConfigureAwait(false);
+                using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = content };
+                request.Headers.ExpectContinue = expectContinue;
+                using var response = await client.SendAsync(request, cancellation).ConfigureAwait(false);
                 var body = await response.Content.ReadAsByteArrayAsync(cancellation).ConfigureAwait(false);
                 return new Outcome((int)response.StatusCode, body, null);
             }

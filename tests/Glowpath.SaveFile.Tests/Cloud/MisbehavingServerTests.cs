@@ -127,6 +127,23 @@ public sealed class MisbehavingServerTests : IDisposable
         Assert.Equal(LocalBytes, _local.StoredBytes(save));
     }
 
+    [Theory]
+    [InlineData(101)]
+    [InlineData(512 * 1024)]
+    public async Task An_upload_over_the_servers_limit_is_refused_with_413_and_its_message(int size)
+    {
+        await using var server = await RunningCloudServer.StartAsync(maxFileBytes: 100);
+        var save = _local.Settings("big.es3");
+        _local.Write(save, new byte[size], DateTime.UtcNow);
+        using var poster = new HttpFormPoster();
+        var client = new CloudSyncClient(server.Url, RunningCloudServer.ApiKey, _local.Store, poster);
+        client.Upload(save);
+        ClientRun.UntilDone(client);
+        Assert.Equal(413L, client.ErrorCode);
+        Assert.Contains("limit", client.Error, StringComparison.Ordinal);
+        Assert.Contains("100 bytes", client.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task Names_are_split_at_every_separator()
     {
