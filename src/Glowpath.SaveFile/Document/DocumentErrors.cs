@@ -72,6 +72,16 @@ internal static class DocumentErrors
             + dimension.ToString(CultureInfo.InvariantCulture) + " holds " + found.ToString(CultureInfo.InvariantCulture)
             + " items, expected " + expected.ToString(CultureInfo.InvariantCulture) + ".");
 
+    public static FormatException StoredValueDoesNotFit(Type expected, object value) =>
+        new("The stored value is of type " + value.GetType().FullName + ", which does not fit the expected type " + expected.FullName + ".");
+
+    public static FormatException StoredTypeDoesNotFit(Type expected, Type stored) =>
+        new("The stored type tag names " + stored.FullName + ", which does not fit the expected type " + expected.FullName + ".");
+
+    public static FormatException TicksOutOfRange(long ticks) =>
+        new("The stored date-time has " + ticks.ToString(CultureInfo.InvariantCulture) + " ticks, expected 0 to "
+            + DateTime.MaxValue.Ticks.ToString(CultureInfo.InvariantCulture) + ".");
+
     public static FormatException StoredNullForValueType(string typeName) =>
         new("The stored value is null, but " + typeName + " cannot hold null.");
 

@@ -10,6 +10,8 @@ public sealed partial class TypeRegistry
     // Generic arguments nest inside tags; past this depth a tag is not a type any game stores.
     private const int MaxTagNesting = 16;
 
+    private const int MaxArrayRank = 32;
+
     private static readonly HashSet<string> FrameworkModules = new(StringComparer.Ordinal)
     {
         TypeTags.CoreModule, "System", "System.Core", "System.Private.CoreLib", "netstandard", "System.Runtime", "System.Collections",
@@ -66,9 +68,16 @@ public sealed partial class TypeRegistry
         }
 
         var type = name.Contains('[') ? ResolveGeneric(name, module, depth) : ResolvePlain(name, module);
-        foreach (var rank in ranks)
+        try
         {
-            type = type is null ? null : rank == 1 ? type.MakeArrayType() : type.MakeArrayType(rank);
+            foreach (var rank in ranks)
+            {
+                type = type is null || rank > MaxArrayRank ? null : rank == 1 ? type.MakeArrayType() : type.MakeArrayType(rank);
+            }
+        }
+        catch (Exception e) when (e is TypeLoadException or ArgumentException or NotSupportedException)
+        {
+            return null;
         }
 
         return type;
@@ -111,7 +120,7 @@ public sealed partial class TypeRegistry
         {
             return definition.MakeGenericType([.. arguments]);
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException)
         {
             return null;
         }

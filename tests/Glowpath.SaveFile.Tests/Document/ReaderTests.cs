@@ -79,6 +79,18 @@ public sealed class ReaderTests : IDisposable
         { "{\"a\":{\"x\":\"abc", typeof(int), "String without closing quotation mark detected." },
         { "{\"a\":\"abc", typeof(int), "String without closing quotation mark detected." },
         {
+            "{\"k\":{\"__type\":\"x\",\"value\":{\"ticks\":-1}}}", typeof(DateTime),
+            "The stored date-time has -1 ticks, expected 0 to 3155378975999999999."
+        },
+        {
+            "{\"k\":{\"__type\":\"x\",\"value\":{\"spot\":{\"__type\":\"System.Int32,mscorlib\"5}}}}", typeof(Types.Inventory),
+            "The stored type tag names System.Int32, which does not fit the expected type Glowpath.SaveFile.Tests.Types.Point."
+        },
+        {
+            "{\"k\":{\"__type\":\"x\",\"value\":[{\"__type\":\"System.String,mscorlib\"\"a\"}]}}", typeof(Types.Player[]),
+            "The stored type tag names System.String, which does not fit the expected type Glowpath.SaveFile.Tests.Types.Player."
+        },
+        {
             "{\"k\":{\"__type\":\"Gone.Type,GoneModule\",\"value\":1}}", typeof(object),
             "Type of Gone.Type,GoneModule is not currently supported, and could not be loaded using reflection."
         },

@@ -17,6 +17,19 @@ internal static class CodecValues
             return default(T) is null ? default! : throw DocumentErrors.StoredNullForValueType(typeof(T).FullName!);
         }
 
-        throw DocumentErrors.WrongValueType(typeof(T), value);
+        throw DocumentErrors.StoredValueDoesNotFit(typeof(T), value);
+    }
+
+    /// <summary>A decoded value checked against the type of the field, item or member it is to go into.</summary>
+    public static object? Fit(object? value, Type type)
+    {
+        if (value is null)
+        {
+            return !type.IsValueType || Nullable.GetUnderlyingType(type) is not null
+                ? null
+                : throw DocumentErrors.StoredNullForValueType(type.FullName!);
+        }
+
+        return type.IsInstanceOfType(value) ? value : throw DocumentErrors.StoredValueDoesNotFit(type, value);
     }
 }

@@ -58,12 +58,17 @@ public abstract class CollectionCodec<TCollection, TElement> : TypeCodec
     /// <summary>Reads the stored items, in order, into the given collection's existing items; the counts must match.</summary>
     public override void ReadInto(DocumentReader reader, object target)
     {
+        if (target is not IEnumerable<TElement> items)
+        {
+            throw DocumentErrors.WrongValueType(DeclaredType, target);
+        }
+
         if (!reader.ReadCollectionStart())
         {
             throw DocumentErrors.CollectionStoredAsNull();
         }
 
-        using var existing = ((IEnumerable<TElement>)target).GetEnumerator();
+        using var existing = items.GetEnumerator();
         var first = true;
         while (reader.MoveToNextItem(first))
         {

@@ -31,6 +31,8 @@ public sealed class DateTimeCodec : StructuredCodec
             ticks = CodecValues.As<long>(reader.Read(_ticks));
             return true;
         });
-        return new DateTime(ticks, DateTimeKind.Unspecified);
+        return ticks >= 0 && ticks <= DateTime.MaxValue.Ticks
+            ? new DateTime(ticks, DateTimeKind.Unspecified)
+            : throw DocumentErrors.TicksOutOfRange(ticks);
     }
 }

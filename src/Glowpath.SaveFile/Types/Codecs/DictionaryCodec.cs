@@ -92,5 +92,5 @@ public sealed class DictionaryCodec<TKey, TValue> : TypeCodec
     }
 
     private TKey ReadKey(DocumentReader reader) =>
-        reader.Read(KeyCodec) is TKey key ? key : throw DocumentErrors.StoredNullForValueType("a Dictionary key");
+        CodecValues.As<TKey>(reader.Read(KeyCodec)) ?? throw DocumentErrors.StoredNullForValueType("a Dictionary key");
 }

@@ -120,13 +120,7 @@ public sealed class MultiDimensionalArrayCodec : TypeCodec
             indices[dimension] = i;
             if (dimension == Rank - 1)
             {
-                var elementType = DeclaredType.GetElementType()!;
-                if (items[i] is null && elementType.IsValueType)
-                {
-                    throw DocumentErrors.StoredNullForValueType(elementType.FullName!);
-                }
-
-                array.SetValue(items[i], indices);
+                array.SetValue(CodecValues.Fit(items[i], DeclaredType.GetElementType()!), indices);
             }
             else
             {

@@ -73,13 +73,7 @@ public class ReflectedCodec : StructuredCodec
                 return false;
             }
 
-            var value = reader.Read(member.Codec);
-            if (value is null && member.Codec.IsValueType)
-            {
-                throw DocumentErrors.StoredNullForValueType(member.Codec.DeclaredType.FullName!);
-            }
-
-            member.Set(target, value);
+            member.Set(target, CodecValues.Fit(reader.Read(member.Codec), member.Codec.DeclaredType));
             return true;
         });
     }

@@ -46,6 +46,13 @@ public abstract class StructuredCodec : TypeCodec
         if (name == TypeTags.TypeMember)
         {
             var codec = ReadTagCodec(reader);
+            // Kinds that refuse to assign in place say so themselves; the others must fit the object they fill.
+            var assigns = !codec.IsValueType && (codec.IsBuiltFromMembers || codec.IsEngineObject || codec.IsCollection || codec.IsDictionary);
+            if (assigns && !codec.DeclaredType.IsInstanceOfType(target))
+            {
+                throw DocumentErrors.StoredTypeDoesNotFit(target.GetType(), codec.DeclaredType);
+            }
+
             if (codec is StructuredCodec structured)
             {
                 structured.ReadBodyInto(reader, target);
@@ -111,6 +118,11 @@ public abstract class StructuredCodec : TypeCodec
         if (name == TypeTags.TypeMember)
         {
             var codec = ReadTagCodec(reader);
+            if (!DeclaredType.IsAssignableFrom(codec.DeclaredType))
+            {
+                throw DocumentErrors.StoredTypeDoesNotFit(DeclaredType, codec.DeclaredType);
+            }
+
             return codec is StructuredCodec structured ? structured.ReadBody(reader) : reader.Read(codec);
         }
 
