@@ -138,8 +138,21 @@ public sealed partial class TypeRegistry
             return FrameworkTypes.GetValueOrDefault(name);
         }
 
+        // Only a plain (possibly nested) type name is looked up: no by-reference, pointer or qualified forms.
+        if (name.AsSpan().IndexOfAny("[]&*,\\") >= 0)
+        {
+            return null;
+        }
+
         var assembly = _modules.GetValueOrDefault(module) ?? FindGameModule(module);
-        return assembly?.GetType(name, throwOnError: false, ignoreCase: false);
+        try
+        {
+            return assembly?.GetType(name, throwOnError: false, ignoreCase: false);
+        }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or FileLoadException or FileNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
     }
 
     /// <summary>

@@ -68,6 +68,9 @@ public sealed class TypeTagTests
     [InlineData("Nothing.Here,Glowpath.Engine")]
     [InlineData("System.Collections.Generic.List`1[[System.IO.FileInfo, mscorlib]],mscorlib")]
     [InlineData("System.Int32[[[[,mscorlib")]
+    [InlineData("Glowpath.Engine.SceneObject&,Glowpath.Engine")]
+    [InlineData("Glowpath.Engine.SceneObject*,Glowpath.Engine")]
+    [InlineData("System.Int32[,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,,],mscorlib")]
     [InlineData("")]
     public void Tags_of_unknown_or_unlisted_types_resolve_to_nothing(string tag) =>
         Assert.Null(new TypeRegistry(null, _log).ResolveTag(tag));
