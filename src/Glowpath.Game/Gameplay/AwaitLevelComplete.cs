@@ -31,7 +31,8 @@ public sealed class AwaitLevelComplete : FsmAction
             return;
         }
 
-        storeTime.Value = (float)session.ElapsedSeconds;
+        // Whole milliseconds: the time is kept as text in the profile, and a rounded value reads back unchanged.
+        storeTime.Value = (float)Math.Round(session.ElapsedSeconds, 3);
         storeOrb1.Value = session.OrbTaken(1);
         storeOrb2.Value = session.OrbTaken(2);
         storeOrb3.Value = session.OrbTaken(3);

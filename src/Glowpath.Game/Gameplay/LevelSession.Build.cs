@@ -98,7 +98,9 @@ public sealed partial class LevelSession
         {
             if (m.Kind is MarkerKind.SpikesUp or MarkerKind.SpikesDown or MarkerKind.SpikesLeft or MarkerKind.SpikesRight)
             {
-                _hazards.Add(HazardOf(m, map.TileWidth, map.TileHeight));
+                var hazard = HazardOf(m, map.TileWidth, map.TileHeight);
+                _hazards.Add(hazard);
+                _hazardCells[(m.X, m.Y)] = hazard;
             }
         }
     }

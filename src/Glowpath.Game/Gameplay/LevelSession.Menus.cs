@@ -64,14 +64,27 @@ public sealed partial class LevelSession
                 Paused = false;
                 break;
             case PauseChoice.Restart:
-                World.LoadScene(World.ActiveSceneName);
+                Leave(World.ActiveSceneName);
                 break;
             case PauseChoice.LevelSelect:
-                World.LoadScene(LevelSelectScene);
+                Leave(LevelSelectScene);
                 break;
             case PauseChoice.MainMenu:
-                World.LoadScene(MainMenuScene);
+                Leave(MainMenuScene);
                 break;
+        }
+    }
+
+    /// <summary>Asks for another scene; a scene that is not shipped leaves the player where they are, paused.</summary>
+    private void Leave(string scene)
+    {
+        if (World.Scenes.Exists(scene))
+        {
+            World.LoadScene(scene);
+        }
+        else
+        {
+            Log.Error($"The level cannot go to the scene '{scene}': there is no such scene.");
         }
     }
 
@@ -96,7 +109,7 @@ public sealed partial class LevelSession
         var input = World.Input;
         if (input.WasPressed(InputAction.Confirm) || input.WasPressed(InputAction.Back) || input.PointerClicked)
         {
-            World.LoadScene(LevelSelectScene);
+            Leave(LevelSelectScene);
         }
     }
 

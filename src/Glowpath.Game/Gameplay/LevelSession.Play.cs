@@ -88,8 +88,30 @@ public sealed partial class LevelSession
     }
 
     /// <summary>Whether the spark at <paramref name="body"/> is on spikes or has fallen out of the map.</summary>
-    internal bool IsLost(SparkBody body) =>
-        body.Y > Map!.PixelHeight + FallMargin || _hazards.Any(h => body.Overlaps(h.X, h.Y, h.Width, h.Height));
+    internal bool IsLost(SparkBody body)
+    {
+        var map = Map!;
+        if (body.Y > map.PixelHeight + FallMargin)
+        {
+            return true;
+        }
+
+        // Only the spikes of the cells the box covers can touch it.
+        var c0 = (int)Math.Floor(body.X / map.TileWidth);
+        var r0 = (int)Math.Floor(body.Y / map.TileHeight);
+        for (var r = r0; r <= r0 + 1; r++)
+        {
+            for (var c = c0; c <= c0 + 1; c++)
+            {
+                if (_hazardCells.TryGetValue((c, r), out var h) && body.Overlaps(h.X, h.Y, h.Width, h.Height))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Whether the spark at <paramref name="body"/> stands in the exit door.</summary>
     internal bool ReachesExit(SparkBody body)

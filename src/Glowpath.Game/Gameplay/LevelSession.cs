@@ -38,6 +38,7 @@ public sealed partial class LevelSession : Component
     private readonly FixedStepper _stepper = new();
     private readonly List<Orb> _orbs = [];
     private readonly List<Hazard> _hazards = [];
+    private readonly Dictionary<(int X, int Y), Hazard> _hazardCells = [];
 
     internal LevelMap? Map { get; private set; }
 
