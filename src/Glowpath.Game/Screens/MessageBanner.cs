@@ -10,13 +10,15 @@ namespace Glowpath.Game.Screens;
 public sealed class MessageBanner : Component
 {
     private const int Padding = 6;
-    private const int MaxLines = 4;
 
     /// <summary>Where the banner stands: x, bottom y, width, in screen pixels; it grows upwards with its lines.</summary>
     public int[] area = [8, 174, 304];
 
     /// <summary>Seconds a message stays; 0 keeps it until the next one.</summary>
     public float seconds;
+
+    /// <summary>Lines shown at most; a longer text ends in "...".</summary>
+    public int maxLines = 4;
 
     public int order = 90;
 
@@ -30,9 +32,9 @@ public sealed class MessageBanner : Component
 
     public override void HandleCreated()
     {
-        if (area is not { Length: 3 } || area[2] < 48)
+        if (area is not { Length: 3 } || area[2] < 48 || maxLines < 1)
         {
-            ScreenTexts.BadWidgetSetup(nameof(MessageBanner), SceneObject.Name, "needs area [x, bottom, width] with a width of at least 48.");
+            ScreenTexts.BadWidgetSetup(nameof(MessageBanner), SceneObject.Name, "needs area [x, bottom, width] with a width of at least 48, and at least one line.");
         }
     }
 
@@ -61,9 +63,9 @@ public sealed class MessageBanner : Component
         }
 
         var lines = ScreenDraw.Wrap(renderer, Text, area[2] - (2 * Padding));
-        if (lines.Count > MaxLines)
+        if (lines.Count > maxLines)
         {
-            lines = [.. lines.Take(MaxLines - 1), lines[MaxLines - 1] + "..."];
+            lines = [.. lines.Take(maxLines - 1), lines[maxLines - 1] + "..."];
         }
 
         var height = (lines.Count * 10) + (2 * Padding);

@@ -13,12 +13,16 @@ public sealed class ShowMessage : StoreAction
 
     public FsmString text = new("");
 
+    /// <summary>An error code (a failed sync's), shown in square brackets before the text when set and not 0.</summary>
+    public FsmInt code = new();
+
     public bool isError = true;
 
     protected override void Run()
     {
         var banner = ScreenObjects.Find<MessageBanner>(this, bannerObject);
-        var message = (prefix.IsNone ? "" : prefix.Value) + (text.IsNone ? "" : text.Value);
+        var coded = code.IsNone || code.Value == 0 ? "" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{code.Value}] ");
+        var message = (prefix.IsNone ? "" : prefix.Value) + coded + (text.IsNone ? "" : text.Value);
         if (message.Length == 0)
         {
             banner.Clear();

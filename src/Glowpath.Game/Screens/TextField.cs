@@ -14,6 +14,12 @@ public sealed class TextField : ButtonWidget
     /// <summary>Shows one star per character: for the password.</summary>
     public bool masked;
 
+    /// <summary>
+    /// Keeps the text in memory for as long as the game runs, under this name, and nowhere else: for the password,
+    /// which the scene data never hands to a save action. Empty keeps the text with the screen only.
+    /// </summary>
+    public string memoryKey = "";
+
     /// <summary>Shown dimmed while the field is empty.</summary>
     public string placeholder = "";
 
@@ -28,7 +34,24 @@ public sealed class TextField : ButtonWidget
     public override object? WidgetValue
     {
         get => value;
-        set => this.value = value as string ?? throw new ArgumentException($"The text field '{SceneObject.Name}' takes a text, but was given nothing.");
+        set => Keep(value as string ?? throw new ArgumentException($"The text field '{SceneObject.Name}' takes a text, but was given nothing."));
+    }
+
+    public override void HandleStart()
+    {
+        if (memoryKey.Length > 0 && SessionMemory.Of(World).TryGet(memoryKey, out var kept))
+        {
+            value = kept;
+        }
+    }
+
+    private void Keep(string text)
+    {
+        value = text;
+        if (memoryKey.Length > 0)
+        {
+            SessionMemory.Of(World).Set(memoryKey, text);
+        }
     }
 
     public override void HandleUpdate()
@@ -39,7 +62,7 @@ public sealed class TextField : ButtonWidget
         {
             case TextEditOutcome.Kept:
                 var changed = _editor.Text != value;
-                value = _editor.Text;
+                Keep(_editor.Text);
                 Stop();
                 if (changed)
                 {

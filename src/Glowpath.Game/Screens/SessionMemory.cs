@@ -1,0 +1,31 @@
+using Glowpath.Engine;
+
+namespace Glowpath.Game.Screens;
+
+/// <summary>
+/// Texts the game keeps in memory only, for as long as it runs, across scene loads: the cloud password. Nothing
+/// here is ever written to disk or to the log.
+/// </summary>
+public sealed class SessionMemory
+{
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+
+    public static SessionMemory Of(World world)
+    {
+        if (world.TryGet<SessionMemory>() is { } memory)
+        {
+            return memory;
+        }
+
+        memory = new SessionMemory();
+        world.Set(memory);
+        return memory;
+    }
+
+    public bool TryGet(string name, out string text) => _texts.TryGetValue(name, out text!);
+
+    public void Set(string name, string text) => _texts[name] = text;
+
+    // The record's text would otherwise show the password in a debugger's or a log's view of the service.
+    public override string ToString() => $"{nameof(SessionMemory)} ({_texts.Count} kept)";
+}
