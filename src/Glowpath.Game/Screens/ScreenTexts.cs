@@ -10,10 +10,6 @@ internal static class ScreenTexts
     public const string Ok = "OK";
     public const string Cancel = "Cancel";
     public const string PressAKey = "press a key";
-    public const string Continue = "Enter / click to continue";
-    public const string CurrentMark = "(current)";
-    public const string SyncRunning = "Synchronising...";
-    public const string SyncDone = "Synchronised.";
     public const string NameEntryHint = "Type a name, or use the arrows";
 
     // Longer names would not fit the profile list's rows.
@@ -45,6 +41,4 @@ internal static class ScreenTexts
 
     [DoesNotReturn]
     public static void LevelLocked(string level) => throw new InvalidOperationException(Locked(level));
-
-    public static string SyncFailed(long code, string text) => $"Sync failed [{code}]: {text}";
 }
