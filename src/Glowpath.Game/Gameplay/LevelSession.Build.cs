@@ -31,9 +31,15 @@ public sealed partial class LevelSession
         Map = map;
 
         Spawn("Backdrop").AddComponent<LevelBackdrop>();
-        foreach (var layer in map.Layers)
+        // The layers come back to front; each one further back than the ground is a shade darker.
+        var ground = map.Layers.Count(l => l.Name == TilemapImporter.GroundLayer) == 0 ? map.Layers.Count - 1
+            : map.Layers.ToList().FindIndex(l => l.Name == TilemapImporter.GroundLayer);
+        for (var i = 0; i < map.Layers.Count; i++)
         {
-            Spawn($"Tiles {layer.Name}").AddComponent<TileLayerView>().Layer = layer;
+            var view = Spawn($"Tiles {map.Layers[i].Name}").AddComponent<TileLayerView>();
+            view.Layer = map.Layers[i];
+            var shade = MathF.Max(0.35f, 1f - (Math.Max(0, ground - i) * depthShade));
+            view.Tint = new LinearColor(shade, shade, shade, 1f);
         }
 
         Spawn("Props").AddComponent<LevelPropsView>();

@@ -32,6 +32,9 @@ public sealed partial class LevelSession : Component
     /// <summary>How dark the cavern is between the lights: 0 is plain daylight, 1 is black.</summary>
     public float darkness = 0.5f;
 
+    /// <summary>How much darker each layer behind the ground is drawn, as a share of full brightness.</summary>
+    public float depthShade = 0.25f;
+
     /// <summary>The colour behind the back wall, seen where the map has no tile.</summary>
     public LinearColor backdrop = new(0.03f, 0.02f, 0.07f, 1f);
 

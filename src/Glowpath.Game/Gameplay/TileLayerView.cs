@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glowpath.Engine;
 using Glowpath.Engine.Rendering;
 using Glowpath.Game.Levels;
 
@@ -8,6 +9,9 @@ namespace Glowpath.Game.Gameplay;
 public sealed class TileLayerView : LevelView
 {
     internal TileLayer? Layer { get; set; }
+
+    /// <summary>Layers further back are drawn dimmer, so the solid ground stands out from the back wall.</summary>
+    internal LinearColor Tint { get; set; } = LinearColor.White;
 
     public override int DrawOrder => Layer?.DrawOrder ?? 0;
 
@@ -28,7 +32,7 @@ public sealed class TileLayerView : LevelView
                 continue;
             }
 
-            renderer.DrawSprite(map.Texture, tile.Source, new Vector2(x, y), tile.FlipX, tile.QuarterTurns * 90f);
+            renderer.DrawSprite(map.Texture, tile.Source, new Vector2(x, y), tile.FlipX, tile.QuarterTurns * 90f, Tint);
         }
     }
 }
