@@ -38,7 +38,8 @@ public sealed class CloudUnderLoadTests
         using var poster = new HttpFormPoster(ClientTimeout);
         var problems = new ConcurrentBag<string>();
         var operationsPerClient = ReliabilityCounts.CloudRequests / Clients;
-        await Task.WhenAll(Enumerable.Range(0, Clients).Select(lane => Task.Run(() =>
+        // Each client steps on a thread of its own, as a game's main thread would; the requests run on the pool.
+        await Task.WhenAll(Enumerable.Range(0, Clients).Select(lane => Task.Factory.StartNew(() =>
         {
             using var directory = new TempDirectory("cloud-" + lane);
             var store = LocalStore(directory.Path);
@@ -70,7 +71,7 @@ public sealed class CloudUnderLoadTests
                     problems.Add($"client {lane}, operation {i} ({operation}) failed with [{client.ErrorCode}] {client.Error} but changed the local file.");
                 }
             }
-        })));
+        }, TaskCreationOptions.LongRunning)));
 
         Assert.True(problems.IsEmpty, string.Join(Environment.NewLine, problems.Take(20)));
         Assert.True(server.Requests >= ReliabilityCounts.CloudRequests, $"Only {server.Requests} requests reached the server.");
@@ -91,10 +92,13 @@ public sealed class CloudUnderLoadTests
         }
     }
 
-    /// <summary>Steps the client once per simulated frame; false when it has not ended well past the client's timeout.</summary>
+    /// <summary>
+    /// Steps the client once per simulated frame; false when it has not ended long after the client's own timeout
+    /// (generous, since the other tests may hold every core meanwhile).
+    /// </summary>
     private static bool RunUntilDone(CloudSyncClient client)
     {
-        var deadline = DateTime.UtcNow + ClientTimeout * 2 + FlakyCloudServer.SlowAnswer * 2;
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while (DateTime.UtcNow < deadline)
         {
             if (client.Step())

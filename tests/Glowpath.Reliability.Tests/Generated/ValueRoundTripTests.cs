@@ -61,6 +61,9 @@ public sealed class ValueRoundTripTests
     {
         var documents = MemoryDocuments.ForThisThread;
         var store = documents.Store;
+
+        // The thread's store may still hold a damaged document from the reader tests, which a merge would refuse.
+        documents.Clear();
         store.StoreValue("value", pair.Value, typeof(object), documents.Settings);
         var fetched = store.FetchValue("value", typeof(object), documents.Settings);
         Assert.True(DeepEquality.AreEqual(pair.Expected, fetched), $"The document gave back {fetched?.GetType()} {CsCheck.Check.Print(fetched)}.");
