@@ -10,7 +10,22 @@ public sealed class AppliedSettings
 
     public float EffectsVolume { get; set; } = MaxVolume;
 
-    public bool Fullscreen { get; set; }
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>Whether a fullscreen setting has been put into force since the game started.</summary>
+    public bool FullscreenApplied { get; private set; }
+
+    /// <summary>
+    /// Records the fullscreen setting; true when the window must change. The same stored value again (the title
+    /// screen loading the settings once more) leaves alone a window the player has switched with F11 meanwhile.
+    /// </summary>
+    public bool ChangeFullscreen(bool fullscreen)
+    {
+        var change = !FullscreenApplied || Fullscreen != fullscreen;
+        Fullscreen = fullscreen;
+        FullscreenApplied = true;
+        return change;
+    }
 
     public static AppliedSettings Of(Engine.World world)
     {

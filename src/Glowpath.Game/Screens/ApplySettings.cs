@@ -40,10 +40,9 @@ public sealed class ApplySettings : StoreAction
             World.Audio.EffectsVolume = applied.EffectsVolume / AppliedSettings.MaxVolume;
         }
 
-        if (!fullscreen.IsNone)
+        if (!fullscreen.IsNone && applied.ChangeFullscreen(fullscreen.Value))
         {
-            applied.Fullscreen = fullscreen.Value;
-            DisplayMode.Apply(applied.Fullscreen);
+            DisplayMode.Apply(fullscreen.Value);
         }
 
         var keys = World.TryGet<PlayerKeys>();

@@ -14,9 +14,10 @@ namespace Glowpath.Game.Screens;
 /// </summary>
 public sealed class LevelIconView : Component
 {
-    public static readonly string[] OrbKeys = ["orb 1", "orb 2", "orb 3"];
+    // The level's graph writes these when the level is completed.
+    private const string BestTimeKey = "best time";
 
-    public const string BestTimeKey = "best time";
+    private static readonly string[] OrbKeys = ["orb 1", "orb 2", "orb 3"];
 
     public int order = 31;
 
