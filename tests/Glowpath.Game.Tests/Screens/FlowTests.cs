@@ -100,6 +100,29 @@ public sealed class FlowTests : IDisposable
         Assert.Equal("04", game.Profiles.LastChosenLevel());
     }
 
+    [Theory]
+    [InlineData("outro", InputAction.Confirm, "menuios")]
+    [InlineData("Levelselect", InputAction.Back, "menuios")]
+    [InlineData("profiles", InputAction.Back, "menuios")]
+    [InlineData("settings", InputAction.Back, "menuios")]
+    [InlineData("intro_2", InputAction.Back, "01")]
+    public void Every_screen_leads_on_as_the_flow_says(string screen, InputAction key, string next)
+    {
+        using var game = new FlowGame(_data, screen);
+        game.Run(3);
+        game.Tap(key, 3);
+        Assert.Equal(next, game.Scene);
+        Assert.DoesNotContain("[error]", game.LogText, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_credits_roll_to_their_end_and_go_back_to_the_title()
+    {
+        using var game = new FlowGame(_data, "outro");
+        game.Run(60 * 30);
+        Assert.Equal("menuios", game.Scene);
+    }
+
     [Fact]
     public void The_intro_music_plays_on_across_the_three_panels_and_stops_on_the_first_level()
     {
