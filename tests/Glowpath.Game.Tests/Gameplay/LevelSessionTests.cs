@@ -1,0 +1,140 @@
+using Glowpath.Game.Gameplay;
+using Glowpath.Platform.Logging;
+
+namespace Glowpath.Game.Tests.Gameplay;
+
+public sealed class LevelSessionTests
+{
+    private static readonly string[] Corridor =
+    [
+        "##########",
+        "#L      L#",
+        "#S o^o oE#",
+        "##########",
+    ];
+
+    [Fact]
+    public void Spikes_send_the_spark_back_to_the_start_and_count_a_death()
+    {
+        using var level = new SmallLevel(Corridor, "0 press Right\n45 release Right");
+        var frames = 0;
+        while (level.Level.Deaths == 0 && frames++ < 120)
+        {
+            level.Run(1);
+        }
+
+        Assert.Equal(LevelPhase.Dying, level.Level.Phase);
+        Assert.Equal(1, level.Level.Deaths);
+        Assert.Equal(1, level.Level.OrbsTaken);
+
+        level.Run((int)(LevelSession.DyingSeconds * 60) + 2);
+        Assert.Equal(LevelPhase.Playing, level.Level.Phase);
+        Assert.Equal(1.5 * 16, level.Level.Spark.CenterX);
+        Assert.True(level.Level.OrbTaken(1));
+    }
+
+    [Fact]
+    public void Falling_out_of_the_map_counts_a_death()
+    {
+        using var level = new SmallLevel(
+        [
+            "#########",
+            "#Sooo  E#",
+            "##### ###",
+        ], "0 press Right\n40 release Right");
+        level.Run(120);
+        Assert.Equal(1, level.Level.Deaths);
+    }
+
+    [Fact]
+    public void Reaching_the_door_completes_the_level_and_the_card_closes_by_itself()
+    {
+        using var level = new SmallLevel(
+        [
+            "#########",
+            "#S o o oE",
+            "#########",
+        ], "0 press Right");
+        level.Run(120);
+        var session = level.Level;
+        Assert.True(session.IsComplete);
+        Assert.Equal(3, session.OrbsTaken);
+        var time = session.ElapsedSeconds;
+        Assert.InRange(time, 0.5, 2);
+
+        level.Run(60);
+        Assert.Equal(time, session.ElapsedSeconds);
+        Assert.False(session.CardClosed);
+        level.Run((int)(LevelSession.CardAutoCloseSeconds * 60));
+        Assert.True(session.CardClosed);
+    }
+
+    [Fact]
+    public void The_pause_menu_stops_the_clock_and_resumes_or_leaves()
+    {
+        using var level = new SmallLevel(Corridor, "10 tap Pause\n40 tap Down\n42 tap Down\n44 tap Confirm");
+        level.Run(11);
+        var session = level.Level;
+        Assert.True(session.Paused);
+        var time = session.ElapsedSeconds;
+        level.Run(25);
+        Assert.Equal(time, session.ElapsedSeconds);
+        level.Run(8);
+        Assert.Equal(2, session.PauseSelection);
+        level.Run(1);
+        Assert.Equal("Levelselect", level.Session.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Back_resumes_from_the_pause_menu()
+    {
+        using var level = new SmallLevel(Corridor, "5 tap Pause\n20 tap Back");
+        level.Run(21);
+        Assert.False(level.Level.Paused);
+        level.Run(10);
+        Assert.True(level.Level.ElapsedSeconds > 0.2);
+    }
+
+    public static TheoryData<string[], string> BadLevels => new()
+    {
+        { ["#####", "#   #", "#####"], "must mark exactly one start (tile 96), but marks 0" },
+        { ["#####", "#S  #", "#####"], "must mark exactly one exit (tile 97), but marks 0" },
+        { ["#####", "#S oE", "#####"], "must mark 3 orbs (tile 98), but marks 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLevels))]
+    public void A_level_that_cannot_be_built_shows_why_and_the_game_goes_on(string[] rows, string expected)
+    {
+        using var level = new SmallLevel(rows, "30 tap Confirm");
+        level.Run(20);
+        var session = level.Level;
+        Assert.Equal(LevelPhase.Failed, session.Phase);
+        Assert.StartsWith("Tilemap export levels/small.json: ", session.FailureMessage);
+        Assert.Contains(expected, session.FailureMessage);
+        Assert.Contains(session.FailureMessage, level.Log.MessagesAt(LogLevel.Error));
+        level.Run(15);
+        Assert.Equal("Levelselect", level.Session.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_malformed_export_in_a_scene_names_the_file_and_key_on_screen()
+    {
+        var export = SmallLevel.Export(Corridor).Replace("\"flipX\": false", "\"flipX\": 0");
+        using var level = new SmallLevel(Corridor, "", export);
+        level.Run(2);
+        Assert.Contains("Tilemap export levels/small.json, key \"layers[0].tiles[0].flipX\"", level.Level.FailureMessage);
+    }
+
+    [Fact]
+    public void Lamps_carry_a_light_and_a_flicker_with_the_level_s_waveform()
+    {
+        using var level = new SmallLevel(Corridor);
+        level.Run(2);
+        var lamps = level.Session.World.FindComponents<Shell.Effects.LightFlicker>().ToList();
+        Assert.Equal(2, lamps.Count);
+        Assert.All(lamps, l => Assert.Equal("tri", l.waveFunction));
+        Assert.All(lamps, l => Assert.NotNull(l.GetComponent<Engine.Light>()));
+        Assert.Empty(level.Log.MessagesAt(LogLevel.Error));
+    }
+}
