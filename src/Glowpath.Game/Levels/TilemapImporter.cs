@@ -29,6 +29,7 @@ internal static class TilemapImporter
     // Bounds that keep a damaged export from asking for absurd amounts of memory.
     private const int MaxTilesAcross = 1024;
     private const int MaxTilePixels = 256;
+    private const int MaxLayers = 64;
 
     /// <exception cref="TilemapFormatException">The export cannot become a level; the message names the file and key.</exception>
     public static LevelMap Import(PyxelEditTilemap map, PyxelEdit settings, TileSheet sheet, string file)
@@ -103,9 +104,9 @@ internal static class TilemapImporter
 
     private static void CheckLayers(LayerRefs[] layers, string file)
     {
-        if (layers.Length == 0)
+        if (layers.Length == 0 || layers.Length > MaxLayers)
         {
-            LevelErrors.At(file, "layers", "the export has no layers.");
+            LevelErrors.At(file, "layers", LevelErrors.Expected($"from 1 to {MaxLayers} layers", layers.Length.ToString(CultureInfo.InvariantCulture)));
         }
 
         for (var i = 0; i < layers.Length; i++)

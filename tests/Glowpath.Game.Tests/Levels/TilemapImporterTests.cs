@@ -114,6 +114,7 @@ public sealed class TilemapImporterTests
         { Of(1, 1, new Layer("decor", 1, [1]), new Layer("decor", 2, [66])), "key \"layers[1].name\": layers[0] is already named \"decor\"" },
         { Of(1, 1, new Layer("objects", 0, [17])), "key \"layers[0].tiles[0].tile\": expected a marker tile from 96 to 105 on the \"objects\" layer" },
         { "{ \"layers\": [[[[[[[[[[1]]]]]]]]]] }", "is not valid JSON" },
+        { "{ \"tileswide\": 1, \"tileshigh\": 1, \"tilewidth\": 16, \"tileheight\": 16, \"layers\": [] }", "key \"layers\": expected from 1 to 64 layers but found 0" },
     };
 
     [Theory]
