@@ -95,6 +95,18 @@ public sealed class LevelSessionTests
         Assert.True(level.Level.ElapsedSeconds > 0.2);
     }
 
+    [Fact]
+    public void A_click_on_an_item_of_the_pause_menu_chooses_it()
+    {
+        var resume = PauseMenuLayout.Item(0);
+        using var level = new SmallLevel(Corridor, $"5 tap Pause\n10 point {resume.X + 4} {resume.Y + 4}\n12 click {resume.X + 4} {resume.Y + 4}");
+        level.Run(11);
+        Assert.True(level.Level.Paused);
+        Assert.Equal(0, level.Level.PauseSelection);
+        level.Run(2);
+        Assert.False(level.Level.Paused);
+    }
+
     public static TheoryData<string[], string> BadLevels => new()
     {
         { ["#####", "#   #", "#####"], "must mark exactly one start (tile 96), but marks 0" },
