@@ -4,6 +4,7 @@ using Glowpath.Game.Components;
 namespace Glowpath.Game.Tests.Components;
 
 // The carriers keep one class-wide holder each, so every test that loads a carrier lives in this one class.
+[Collection(Gameplay.MusicCarrierCollection.Name)]
 public class MusicSourceTests
 {
     private const string Level = """

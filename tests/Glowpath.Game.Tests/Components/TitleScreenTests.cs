@@ -7,6 +7,7 @@ using Glowpath.Platform.Logging;
 
 namespace Glowpath.Game.Tests.Components;
 
+[Collection(Gameplay.MusicCarrierCollection.Name)]
 public class TitleScreenTests
 {
     [Fact]
