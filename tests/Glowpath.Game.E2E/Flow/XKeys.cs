@@ -30,12 +30,28 @@ internal sealed class XKeys(string xdotool, string display)
             return;
         }
 
-        var start = new ProcessStartInfo(import) { UseShellExecute = false, ArgumentList = { "-window", "root", path } };
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        Assert.True(process.WaitForExit(30_000) && process.ExitCode == 0, $"import could not capture {path}.");
-        var picture = Screenshot.Load(path);
-        Assert.True(picture.DistinctColours() > 64 && picture.ShareBrighterThan(40) > 0.05, $"{Path.GetFileName(path)} shows a blank or dark screen.");
+        // The window draws a few frames after the log line that brought the test here, more so on a loaded machine:
+        // the capture is taken again until the screen shows a drawn picture or the time is up.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (true)
+        {
+            var start = new ProcessStartInfo(import) { UseShellExecute = false, ArgumentList = { "-window", "root", path } };
+            start.Environment["DISPLAY"] = display;
+            using (var process = Process.Start(start)!)
+            {
+                Assert.True(process.WaitForExit(30_000) && process.ExitCode == 0, $"import could not capture {path}.");
+            }
+
+            var picture = Screenshot.Load(path);
+            var drawn = picture.DistinctColours() > 64 && picture.ShareBrighterThan(40) > 0.05;
+            if (drawn)
+            {
+                return;
+            }
+
+            Assert.True(DateTime.UtcNow < deadline, $"{Path.GetFileName(path)} shows a blank or dark screen.");
+            Thread.Sleep(250);
+        }
     }
 
     private void Run(params string[] args)
