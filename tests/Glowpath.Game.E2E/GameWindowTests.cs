@@ -38,6 +38,29 @@ public sealed class GameWindowTests(XvfbDisplay screen) : IClassFixture<XvfbDisp
     }
 
     [SkippableFact]
+    public void A_level_is_a_dark_cavern_lit_by_its_lamps_and_the_spark_and_its_screenshot_is_opaque()
+    {
+        Skip.If(screen.Display is null, screen.SkipReason);
+        var shot = Path.Combine(_work, "level.png");
+
+        using var game = GameProcess.Start(screen.Display, Path.Combine(_work, "data"), "--scene", "01", "--frames", "60", "--screenshot", shot);
+        Assert.Equal(0, game.WaitForExit(Limit));
+        Assert.DoesNotContain("[error]", game.Log, StringComparison.Ordinal);
+
+        // A translucent picture shows as a grey haze in the window and in every screenshot.
+        var picture = Screenshot.Load(shot);
+        Assert.Equal(255, picture.MinimumAlpha());
+
+        // Far from every light the rock is near black; around the first lamp's head and around the spark it shows.
+        var dark = picture.MeanOf(150, 50, 30, 30);
+        Assert.True(dark.R + dark.G + dark.B < 40, $"the unlit cavern is {dark}");
+        var lamp = picture.MeanOf(64, 110, 16, 16);
+        Assert.True(lamp.R > 80 && lamp.R > lamp.B, $"the rock by the first lamp is {lamp}");
+        var spark = picture.MeanOf(30, 130, 20, 16);
+        Assert.True(spark.B > 90, $"the spark's surroundings are {spark}");
+    }
+
+    [SkippableFact]
     public void Real_key_events_choose_Quit_on_the_title_screen()
     {
         Skip.If(screen.Display is null, screen.SkipReason);

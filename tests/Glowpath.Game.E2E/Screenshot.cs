@@ -51,6 +51,18 @@ internal sealed class Screenshot
         return bright / (double)(Width * Height);
     }
 
+    /// <summary>The lowest alpha of any pixel: 255 for a finished, opaque screen.</summary>
+    public int MinimumAlpha()
+    {
+        var lowest = 255;
+        for (var i = 3; i < _rgba.Length; i += 4)
+        {
+            lowest = Math.Min(lowest, _rgba[i]);
+        }
+
+        return lowest;
+    }
+
     /// <summary>The mean colour of an area given in the game's 320 × 180 pixels.</summary>
     public (double R, double G, double B) MeanOf(int x, int y, int width, int height)
     {

@@ -60,6 +60,7 @@ public sealed partial class LevelSession
         }
 
         Spawn("Glows").AddComponent<LevelGlowView>();
+        Spawn("Lighting").AddComponent<LevelLighting>();
         Spawn("Spark").AddComponent<SparkView>();
         Spawn("HUD").AddComponent<LevelHud>();
         Spawn("Menus").AddComponent<LevelMenusView>();

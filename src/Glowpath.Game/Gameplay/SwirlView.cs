@@ -13,7 +13,7 @@ public sealed class SwirlView : Component
     private const int Motes = 9;
     private const float Radius = 11f;
 
-    public override int DrawOrder => 105;
+    public override int DrawOrder => 116;
 
     public override void HandleDraw(IRenderer renderer)
     {

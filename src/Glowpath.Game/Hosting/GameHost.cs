@@ -65,7 +65,8 @@ internal static class GameHost
         using var audio = new RaylibAudio(session.Log);
         using var textures = new TextureCache(session.Log);
         using var font = BitmapFont.LoadOrDefault(session.Log);
-        var renderer = new RaylibRenderer(textures, font);
+        using var lights = new LightMap(window.Picture);
+        var renderer = new RaylibRenderer(textures, font, lights);
         IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script);
         var recorder = options.RecordPath is null ? null : new InputRecorder(input);
         session.Start(recorder ?? input, audio, options.Scene);
@@ -87,6 +88,7 @@ internal static class GameHost
             renderer.CameraOffset = System.Numerics.Vector2.Zero;
             session.World.Draw(renderer);
             cursor.Draw(renderer);
+            renderer.EndLighting();
             window.EndPictureAndPresent();
         }
 

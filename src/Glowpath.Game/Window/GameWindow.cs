@@ -16,6 +16,11 @@ internal sealed class GameWindow : IDisposable
     public const int FramesPerSecond = 60;
     public const string GamepadMappings = "gamepad/gamecontrollerdb.txt";
 
+    // OpenGL blend factors and equation for a plain copy.
+    private const int GlOne = 1;
+    private const int GlZero = 0;
+    private const int GlFuncAdd = 0x8006;
+
     private readonly RenderTexture2D _picture;
 
     public GameWindow(IEngineLog log)
@@ -32,6 +37,9 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
         LoadGamepadMappings(log);
     }
+
+    /// <summary>The 320 × 180 picture, drawn into between <see cref="BeginPicture"/> and <see cref="EndPictureAndPresent"/>.</summary>
+    internal RenderTexture2D Picture => _picture;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -60,6 +68,7 @@ internal sealed class GameWindow : IDisposable
 
     public void EndPictureAndPresent()
     {
+        SealAlpha();
         Raylib.EndTextureMode();
         var scaler = Scaler;
         var area = scaler.Destination;
@@ -67,7 +76,12 @@ internal sealed class GameWindow : IDisposable
         Raylib.ClearBackground(Color.Black);
         var source = new Rectangle(0, 0, ScreenScaler.VirtualWidth, -ScreenScaler.VirtualHeight);
         var destination = new Rectangle(area.X, area.Y, area.Width, area.Height);
+
+        // The picture replaces what is under it: blended, its alpha would let the black clear show through as haze.
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
         Raylib.DrawTexturePro(_picture.Texture, source, destination, System.Numerics.Vector2.Zero, 0f, Color.White);
+        Raylib.EndBlendMode();
         Raylib.EndDrawing();
     }
 
@@ -92,6 +106,19 @@ internal sealed class GameWindow : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// Sets every pixel's alpha to full. Blending translucent sprites, text and panels into the picture also blends
+    /// its alpha below one; the picture is a finished opaque screen, for the window and for screenshots alike.
+    /// </summary>
+    private static void SealAlpha()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, true);
+        Raylib.DrawRectangle(0, 0, ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     public void Dispose()

@@ -26,6 +26,19 @@ public sealed class LightGlowTests
         Assert.Empty(glows);
     }
 
+    [Theory]
+    [InlineData(0f, 0.62f, 0.7f, 1f)]
+    [InlineData(0.5f, 0.31f, 0.35f, 0.5f)]
+    [InlineData(1f, 0f, 0f, 0f)]
+    [InlineData(1.5f, 0f, 0f, 0f)]
+    [InlineData(-2f, 0.62f, 0.7f, 1f)]
+    [InlineData(float.NaN, 0f, 0f, 0f)]
+    public void The_cavern_between_the_lights_gets_less_light_the_darker_the_level(float darkness, float r, float g, float b)
+    {
+        var ambient = LevelDarkness.AmbientLight(darkness);
+        Assert.Equal((r, g, b, 1f), (ambient.R, ambient.G, ambient.B, ambient.A), new NearColour());
+    }
+
     private static (List<(Vector2 Center, float Radius, LinearColor Color)> Glows, GlowRecorder Renderer) DrawLamp(LinearColor color)
     {
         using var level = new SmallLevel(["#######", "#SoooE#", "#######"]);
@@ -61,5 +74,13 @@ public sealed class LightGlowTests
         public void DrawText(string text, Vector2 position, LinearColor color, int scale = 1) => Calls++;
 
         public int MeasureText(string text, int scale = 1) => text.Length * 6;
+    }
+
+    private sealed class NearColour : IEqualityComparer<(float, float, float, float)>
+    {
+        public bool Equals((float, float, float, float) x, (float, float, float, float) y) =>
+            Math.Abs(x.Item1 - y.Item1) < 1e-5 && Math.Abs(x.Item2 - y.Item2) < 1e-5 && Math.Abs(x.Item3 - y.Item3) < 1e-5 && Math.Abs(x.Item4 - y.Item4) < 1e-5;
+
+        public int GetHashCode((float, float, float, float) obj) => 0;
     }
 }
