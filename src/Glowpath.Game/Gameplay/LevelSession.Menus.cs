@@ -50,7 +50,8 @@ public sealed partial class LevelSession
             }
         }
 
-        if (input.WasPressed(InputAction.Confirm) || input.WasPressed(InputAction.Jump))
+        // Only Confirm chooses: Up is also a jump key, and must only move the focus.
+        if (input.WasPressed(InputAction.Confirm))
         {
             Choose((PauseChoice)PauseSelection);
         }
@@ -97,7 +98,8 @@ public sealed partial class LevelSession
 
         _cardSeconds += dt;
         var input = World.Input;
-        var dismissed = input.WasPressed(InputAction.Confirm) || input.WasPressed(InputAction.Jump) || input.PointerClicked;
+        // A jump held into the door must not close the card unseen: only Confirm and clicks close it.
+        var dismissed = input.WasPressed(InputAction.Confirm) || input.PointerClicked;
         if (_cardSeconds >= CardAutoCloseSeconds || (dismissed && _cardSeconds >= CardMinimumSeconds))
         {
             CardClosed = true;

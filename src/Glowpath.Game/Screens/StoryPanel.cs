@@ -7,7 +7,7 @@ using Glowpath.Game.Components;
 namespace Glowpath.Game.Screens;
 
 /// <summary>
-/// The text of a story panel, written out letter by letter in a framed box. Confirm, jump or a click shows the
+/// The text of a story panel, written out letter by letter in a framed box. Confirm or a click shows the
 /// rest at once, and once it is all there moves on (<see cref="nextEvent"/>); back skips the story (<see cref="skipEvent"/>).
 /// </summary>
 public sealed class StoryPanel : Component
@@ -62,7 +62,7 @@ public sealed class StoryPanel : Component
         {
             Answer(skipEvent);
         }
-        else if (input.WasPressed(InputAction.Confirm) || input.WasPressed(InputAction.Jump) || input.PointerClicked)
+        else if (input.WasPressed(InputAction.Confirm) || input.PointerClicked)
         {
             if (IsComplete)
             {

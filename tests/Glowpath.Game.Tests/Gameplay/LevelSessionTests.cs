@@ -1,3 +1,4 @@
+using Glowpath.Engine.Input;
 using Glowpath.Game.Gameplay;
 using Glowpath.Platform.Logging;
 
@@ -83,6 +84,23 @@ public sealed class LevelSessionTests
         Assert.Equal(2, session.PauseSelection);
         level.Run(1);
         Assert.Equal("Levelselect", level.Session.World.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(InputAction.Up, 3)]
+    [InlineData(InputAction.Down, 1)]
+    public void The_arrow_keys_only_move_through_the_pause_menu_though_Up_is_also_a_jump_key(InputAction arrow, int expected)
+    {
+        // The Up key gives Up and Jump together; Down is shown with a jump on the same frame as well.
+        using var level = new SmallLevel(Corridor, $"5 tap Pause\n20 tap {arrow}\n20 tap Jump\n30 tap {arrow}\n30 tap Jump");
+        level.Run(25);
+        Assert.True(level.Level.Paused);
+        Assert.Equal(expected, level.Level.PauseSelection);
+        var steps = level.Level.Steps;
+        level.Run(10);
+        Assert.True(level.Level.Paused);
+        Assert.Equal(steps, level.Level.Steps);
+        Assert.Empty(level.Log.MessagesAt(LogLevel.Error));
     }
 
     [Fact]
