@@ -152,6 +152,30 @@ public sealed class ProfileActionTests : IDisposable
     }
 
     [Fact]
+    public void A_graph_makes_the_next_level_the_last_chosen_one_of_the_current_profile()
+    {
+        _game.Store.AddProfile("Player 2");
+        _game.Store.SelectProfile("Player 2");
+        var commits = _game.Preferences.CommitCount;
+        var machine = _game.RunMachine("""
+        {
+          "variables": [ { "name": "next", "kind": "string", "value": "03" } ],
+          "states": [
+            { "name": "Unlock", "actions": [ { "type": "SetLastChosenLevel", "fields": { "levelName": { "var": "next" } } } ],
+              "transitions": { "FINISHED": "Done" } },
+            { "name": "Done" }
+          ]
+        }
+        """);
+
+        Assert.Equal("Done", machine.CurrentState!.Name);
+        Assert.Equal("03", _game.Preferences.GetString("Player 2_recent_level_selected"));
+        Assert.False(_game.Preferences.HasKey("_default_recent_level_selected"));
+        Assert.True(_game.Preferences.CommitCount > commits, "the choice is committed at once");
+        Assert.Empty(_game.Log.Entries);
+    }
+
+    [Fact]
     public void Every_profile_action_is_found_by_its_class_name()
     {
         var names = typeof(ProfileStore).Assembly.GetExportedTypes()
@@ -160,8 +184,8 @@ public sealed class ProfileActionTests : IDisposable
         [
             "ActiveProfileName", "AddProfile", "FlushProfile", "LevelDoneState", "LevelLockState", "LockLevelGroup",
             "ReadLevelBool", "ReadLevelFloat", "ReadLevelInt", "ReadLevelText", "ReadProfileBool", "ReadProfileFloat",
-            "ReadProfileInt", "ReadProfileText", "RemoveProfile", "ResetProgress", "SelectProfile", "SetLevelDoneState",
-            "SetLevelLockState", "WriteLevelBool", "WriteLevelFloat", "WriteLevelInt", "WriteLevelText", "WriteProfileBool",
+            "ReadProfileInt", "ReadProfileText", "RemoveProfile", "ResetProgress", "SelectProfile", "SetLastChosenLevel",
+            "SetLevelDoneState", "SetLevelLockState", "WriteLevelBool", "WriteLevelFloat", "WriteLevelInt", "WriteLevelText", "WriteProfileBool",
             "WriteProfileFloat", "WriteProfileInt", "WriteProfileText",
         ];
         Assert.Equal(expected.Order(), names);

@@ -36,7 +36,7 @@ def graph(level, nxt, last):
     if not last:
         states.append({'name': 'Unlock next', 'actions': [
             {'type': 'SetLevelLockState', 'fields': {'levelName': var('next'), 'locked': False}},
-            {'type': 'KeepLastChosenLevel', 'fields': {'levelName': var('next')}}], 'transitions': {'FINISHED': 'Card'}})
+            {'type': 'SetLastChosenLevel', 'fields': {'levelName': var('next')}}], 'transitions': {'FINISHED': 'Card'}})
     states += [
       {'name': 'Card', 'actions': [{'type': 'AwaitLevelCard'}], 'transitions': {'FINISHED': 'Next scene'}},
       {'name': 'Next scene', 'actions': [{'type': 'LoadScene', 'fields': {'sceneName': var('next')}}]},
