@@ -2,6 +2,7 @@ using Glowpath.Engine.Input;
 using Glowpath.Game.Menus;
 using Glowpath.Game.Screens;
 using Glowpath.Game.Tests.Gameplay;
+using Glowpath.SaveTool.Tests.Support;
 
 namespace Glowpath.Game.Tests.Screens;
 
@@ -25,12 +26,10 @@ public sealed class CloudSyncFlowTests : IDisposable
         }
     }
 
-    [SkippableFact]
-    public void Settings_and_progress_saved_on_one_machine_arrive_on_another_after_its_own_sync()
+    [Fact]
+    public async Task Settings_and_progress_saved_on_one_machine_arrive_on_another_after_its_own_sync()
     {
-        var program = CloudServerProcess.FindProgram();
-        Skip.If(program is null, "The cloud server is not built; run 'dotnet build src/Glowpath.CloudServer' first.");
-        using var server = CloudServerProcess.Start(program);
+        await using var server = await CloudServerProcess.StartAsync();
 
         using (var first = new FlowGame(_first, "settings", g => g.Profiles.SetLevelDoneState("01", true)))
         {
@@ -60,12 +59,10 @@ public sealed class CloudSyncFlowTests : IDisposable
         Assert.Equal(File.ReadAllText(Path.Combine(_first, "progress.es3")), File.ReadAllText(Path.Combine(_second, "progress.es3")));
     }
 
-    [SkippableFact]
-    public void A_refused_sync_shows_the_servers_error_code_and_text()
+    [Fact]
+    public async Task A_refused_sync_shows_the_servers_error_code_and_text()
     {
-        var program = CloudServerProcess.FindProgram();
-        Skip.If(program is null, "The cloud server is not built; run 'dotnet build src/Glowpath.CloudServer' first.");
-        using var server = CloudServerProcess.Start(program);
+        await using var server = await CloudServerProcess.StartAsync();
         using var game = new FlowGame(_first, "settings");
         game.Run();
         Connect(game, server.Url, apiKey: "not-the-key");
