@@ -1,14 +1,21 @@
 using Glowpath.Engine;
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Screens;
 using Glowpath.Profile;
 
 namespace Glowpath.Game.Components;
 
-/// <summary>Shows the current profile's name, read from the profile store when the screen opens.</summary>
+/// <summary>
+/// Shows the current profile's name, read from the profile store when the screen opens. The store's default
+/// profile is shown by a friendly name; only the display changes, never the stored entries.
+/// </summary>
 public sealed class ProfileNameLabel : Component
 {
     /// <summary>The text around the name; "{0}" stands for it.</summary>
     public string format = "Profile: {0}";
+
+    /// <summary>What the default profile is called on screen.</summary>
+    public string defaultProfileName = ScreenTexts.DefaultProfileDisplayName;
 
     public LinearColor color = new(0.7f, 0.75f, 0.9f, 1f);
 
@@ -23,6 +30,11 @@ public sealed class ProfileNameLabel : Component
     public override void HandleStart()
     {
         var name = World.TryGet<ProfileStore>()?.ActiveProfileName() ?? "";
+        if (name == ProfileKeys.DefaultProfile)
+        {
+            name = defaultProfileName;
+        }
+
         Text = format.Replace("{0}", name, StringComparison.Ordinal);
     }
 

@@ -22,12 +22,35 @@ public class TitleScreenTests
         Assert.Equal("Play", MenuFocus.Of(game.World).Focused!.label);
         Assert.Equal(["audio/music_menu.wav"], game.Audio.PlayingMusic);
         Assert.Contains(game.World.FindComponents<ImageLabel>(), i => i.texture == "art/logo.png");
-        Assert.Equal("Profile: _default", game.World.FindComponent<ProfileNameLabel>()!.Text);
+        Assert.Equal("Profile: Player", game.World.FindComponent<ProfileNameLabel>()!.Text);
 
         var renderer = new NullRenderer();
         game.World.Draw(renderer);
         Assert.True(renderer.DrawCalls > 100);
         Assert.Empty(game.Log.MessagesAt(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(null, "Profile: Player")]
+    [InlineData("Mara", "Profile: Mara")]
+    [InlineData("Player", "Profile: Player")]
+    public void The_title_names_the_default_profile_Player_and_every_other_by_its_own_name(string? profile, string shown)
+    {
+        using var game = new HeadlessGame(shippedContent: true);
+        var store = game.World.Get<Glowpath.Profile.ProfileStore>();
+        if (profile is not null)
+        {
+            store.AddProfile(profile);
+            store.SelectProfile(profile);
+        }
+
+        var stored = store.KnownProfiles().ToList();
+        game.Start("menuios");
+        game.Run(1);
+
+        Assert.Equal(shown, game.World.FindComponent<ProfileNameLabel>()!.Text);
+        Assert.Equal(profile ?? "_default", store.ActiveProfileName());
+        Assert.Equal(stored, store.KnownProfiles());
     }
 
     [Fact]
