@@ -85,7 +85,7 @@ public sealed class ProfileList : Component, IScreenWidget
         MenuButton? focus = null;
         for (var i = 0; i < shown.Count; i++)
         {
-            var button = AddRow(origin, i, shown[i], rowEvent);
+            var button = AddRow(origin, i, ScreenTexts.ProfileDisplayName(shown[i]), rowEvent);
             _rows.Add((button, shown[i]));
             if (shown[i] == Highlighted)
             {

@@ -17,6 +17,10 @@ internal static class ScreenTexts
     public const int MaxNameLength = 16;
     public const int MaxFieldLength = 200;
 
+    /// <summary>How a profile is called on screen: the store's default profile gets a friendly name; stored entries never change.</summary>
+    public static string ProfileDisplayName(string name) =>
+        name == Glowpath.Profile.ProfileKeys.DefaultProfile ? DefaultProfileDisplayName : name;
+
     public static string Locked(string level) => $"Cavern {level} is still locked: finish the one before it first.";
 
     public static string BestTime(float seconds) =>

@@ -53,7 +53,7 @@ public sealed class ProfileFlowTests : IDisposable
         Assert.Equal(["_default", "Ada"], list.Profiles);
         Assert.Equal("Ada", game.Profiles.ActiveProfileName());
 
-        MenuFocus.Of(game.World).Focus(game.World.FindComponents<MenuButton>().Single(b => b.label == "_default"));
+        MenuFocus.Of(game.World).Focus(game.World.FindComponents<MenuButton>().Single(b => b.label == ScreenTexts.DefaultProfileDisplayName));
         game.Run();
         game.ClickButton("Delete");
         Assert.False(confirm.IsOpen);
