@@ -29,5 +29,24 @@ public sealed record DataDirectories(string PersistentData, string ApplicationDa
     /// <summary>The game's shipped content, built from the executable's folder and never from the working directory.</summary>
     public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public void EnsurePersistentDataExists() => Directory.CreateDirectory(PersistentData);
+    /// <summary>
+    /// Creates the writable data directory when it is missing. It holds the player's settings, among them the cloud
+    /// server's access key, so on Unix-like systems a new directory is readable by its owner only.
+    /// </summary>
+    public void EnsurePersistentDataExists()
+    {
+        if (Directory.Exists(PersistentData))
+        {
+            return;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(PersistentData);
+        }
+        else
+        {
+            Directory.CreateDirectory(PersistentData, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
 }

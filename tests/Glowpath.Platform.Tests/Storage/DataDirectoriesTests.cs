@@ -43,4 +43,26 @@ public sealed class DataDirectoriesTests
             Environment.SetEnvironmentVariable(DataDirectories.DataDirEnvironmentVariable, before);
         }
     }
+
+    [SkippableFact]
+    public void A_new_data_directory_is_readable_by_its_owner_only()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Windows folders carry access lists, not Unix modes.");
+        var parent = Directory.CreateTempSubdirectory("glowpath-data-").FullName;
+        try
+        {
+            var directories = new DataDirectories(Path.Combine(parent, "Glowpath"), parent);
+
+            directories.EnsurePersistentDataExists();
+
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(directories.PersistentData));
+            }
+        }
+        finally
+        {
+            Directory.Delete(parent, recursive: true);
+        }
+    }
 }
