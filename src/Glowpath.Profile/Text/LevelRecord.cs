@@ -22,6 +22,9 @@ public sealed class LevelRecord
     /// <summary>The properties in map order; a read-only view of the record's own list.</summary>
     public IReadOnlyList<KeyValuePair<string, TypedValue>> Properties => _properties.AsReadOnly();
 
+    /// <summary>The record's own list, for writing its line without a wrapper per record.</summary>
+    internal List<KeyValuePair<string, TypedValue>> PropertyList => _properties;
+
     public IReadOnlyList<string> PropertyNames => _properties.Select(p => p.Key).ToList();
 
     public bool Contains(string key) => _indexByName.ContainsKey(key);

@@ -13,6 +13,9 @@ internal sealed class LevelTable
 
     public IReadOnlyList<LevelRecord> Records => _records.AsReadOnly();
 
+    /// <summary>The table's own list, for writing the profile text without a wrapper.</summary>
+    internal List<LevelRecord> RecordList => _records;
+
     public IReadOnlyList<string> Names => _records.Select(r => r.Name).ToList();
 
     public bool Contains(string name) => _byName.ContainsKey(name);

@@ -8,13 +8,16 @@ internal static class ProfileText
 {
     public static string Write(LevelTable levels, LevelRecord profileScope)
     {
-        var text = new StringBuilder();
-        foreach (var record in levels.Records)
+        // One builder for the whole text, so no line is built on its own; a line is some tens of characters.
+        var text = new StringBuilder((levels.Count + 1) * 64);
+        foreach (var record in levels.RecordList)
         {
-            text.Append(RecordLineCodec.EncodeRecordLine(record)).Append('\n');
+            RecordLineCodec.AppendRecordLine(text, record);
+            text.Append('\n');
         }
 
-        text.Append(RecordLineCodec.EncodeRecordLine(profileScope)).Append('\n');
+        RecordLineCodec.AppendRecordLine(text, profileScope);
+        text.Append('\n');
         return text.ToString();
     }
 

@@ -36,13 +36,23 @@ public static class RecordLineCodec
     public static string EncodeRecordLine(LevelRecord record)
     {
         var line = new StringBuilder();
-        line.Append(RecordFormatVersion.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(NameEscaping.EscapeName(record.Name));
-        foreach (var (key, value) in record.Properties)
-        {
-            line.Append(' ').Append(NameEscaping.EscapeName(key)).Append(' ').Append(ValueCodec.EncodeValue(value));
-        }
-
+        AppendRecordLine(line, record);
         return line.ToString();
+    }
+
+    /// <summary>The record's line, without its line break, appended to <paramref name="text"/>.</summary>
+    internal static void AppendRecordLine(StringBuilder text, LevelRecord record)
+    {
+        // Invariant: the version is plain ASCII digits whatever the culture.
+        text.Append(RecordFormatVersion.ToString(CultureInfo.InvariantCulture)).Append(' ');
+        NameEscaping.AppendEscapedName(text, record.Name);
+        foreach (var (key, value) in record.PropertyList)
+        {
+            text.Append(' ');
+            NameEscaping.AppendEscapedName(text, key);
+            text.Append(' ');
+            ValueCodec.AppendValue(text, value);
+        }
     }
 
     /// <summary>

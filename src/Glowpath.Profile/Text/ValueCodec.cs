@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace Glowpath.Profile.Text;
@@ -21,6 +22,46 @@ public static class ValueCodec
         ValueKind.String => StringPrefix + Convert.ToBase64String(Utf8.GetBytes(value.Text)),
         _ => throw new ArgumentOutOfRangeException(nameof(value), value.Kind, "Unknown value kind"),
     };
+
+    /// <summary>As <see cref="EncodeValue"/>, straight into a line being built, so a profile text is one pass.</summary>
+    internal static void AppendValue(StringBuilder line, TypedValue value)
+    {
+        switch (value.Kind)
+        {
+            case ValueKind.Boolean:
+                line.Append(BooleanPrefix).Append(value.Text);
+                break;
+            case ValueKind.Integer:
+                line.Append(IntegerPrefix).Append(value.Text);
+                break;
+            case ValueKind.Float:
+                line.Append(FloatPrefix).Append(value.Text);
+                break;
+            case ValueKind.String:
+                line.Append(StringPrefix);
+                AppendBase64(line, value.Text);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(value), value.Kind, "Unknown value kind");
+        }
+    }
+
+    private static void AppendBase64(StringBuilder line, string text)
+    {
+        var bytes = ArrayPool<byte>.Shared.Rent(Utf8.GetMaxByteCount(text.Length));
+        var chars = ArrayPool<char>.Shared.Rent(((bytes.Length + 2) / 3) * 4);
+        try
+        {
+            var byteCount = Utf8.GetBytes(text, bytes);
+            Convert.TryToBase64Chars(bytes.AsSpan(0, byteCount), chars, out var charCount);
+            line.Append(chars, 0, charCount);
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(chars);
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
+    }
 
     /// <summary>
     /// Decodes a value token. Numbers and booleans keep their payload unparsed; a typed read parses it later.

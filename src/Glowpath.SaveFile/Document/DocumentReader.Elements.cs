@@ -1,9 +1,16 @@
+using System.Buffers;
 using System.Text;
 
 namespace Glowpath.SaveFile.Document;
 
 public sealed partial class DocumentReader
 {
+    // Where a bare value ends, and what matters inside brackets: brackets themselves and where texts open.
+    private static readonly SearchValues<char> BareStops = SearchValues.Create("\t ,:]}");
+    private static readonly SearchValues<char> NestedStops = SearchValues.Create("{[]}\"\u201C\u201D");
+
+    private readonly TextScratch _copy = new();
+
     private enum ScanState
     {
         Bare,
@@ -18,9 +25,18 @@ public sealed partial class DocumentReader
     /// <summary>The exact text of the next value, as UTF-8, for carrying an entry over without decoding it.</summary>
     public byte[] CopyElement()
     {
-        var copy = new StringBuilder();
-        ScanElement(copy);
-        return Encoding.UTF8.GetBytes(copy.ToString());
+        var text = CopyElementText();
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text)];
+        Encoding.UTF8.GetBytes(text, bytes);
+        return bytes;
+    }
+
+    /// <summary>The exact characters of the next value, valid until the next copy; a merge writes them on at once.</summary>
+    internal ReadOnlySpan<char> CopyElementText()
+    {
+        _copy.Clear();
+        ScanElement(_copy);
+        return _copy.Span;
     }
 
     /// <summary>Passes over the next value without decoding it.</summary>
@@ -28,9 +44,10 @@ public sealed partial class DocumentReader
 
     /// <summary>
     /// One scan over a value, driven by a state and a bracket counter rather than by calls, so the depth of the
-    /// input costs no stack. Brackets of both kinds count alike; texts inside are taken whole.
+    /// input costs no stack. Brackets of both kinds count alike; texts inside are taken whole. Runs of characters
+    /// that change nothing are passed a buffer at a time.
     /// </summary>
-    private void ScanElement(StringBuilder? copy)
+    private void ScanElement(TextScratch? copy)
     {
         var c = _source.Peek();
         var state = c is '{' or '[' ? ScanState.Nested : IsQuotationMark(c) ? ScanState.Text : ScanState.Bare;
@@ -46,20 +63,12 @@ public sealed partial class DocumentReader
             switch (state)
             {
                 case ScanState.Bare:
-                    c = _source.Peek();
-                    if (c < 0 || c is '\t' or ' ' or ',' or ':' or ']' or '}')
-                    {
-                        state = ScanState.Done;
-                    }
-                    else
-                    {
-                        _source.Read();
-                        copy?.Append((char)c);
-                    }
-
+                    _source.SkipToAny(BareStops, copy);
+                    state = ScanState.Done;
                     break;
 
                 case ScanState.Nested:
+                    _source.SkipToAny(NestedStops, copy);
                     c = _source.Read();
                     if (c < 0)
                     {
@@ -78,7 +87,7 @@ public sealed partial class DocumentReader
                             state = ScanState.Done;
                         }
                     }
-                    else if (IsQuotationMark(c))
+                    else
                     {
                         state = ScanState.NestedText;
                     }
@@ -87,12 +96,13 @@ public sealed partial class DocumentReader
 
                 case ScanState.NestedText:
                 case ScanState.Text:
+                    _source.SkipToAny(TextStops, copy);
                     c = ReadInsideText(copy);
                     if (c == '\\')
                     {
                         state = state == ScanState.Text ? ScanState.TextEscape : ScanState.NestedTextEscape;
                     }
-                    else if (IsQuotationMark(c))
+                    else
                     {
                         state = state == ScanState.Text ? ScanState.Done : ScanState.Nested;
                     }
@@ -108,7 +118,7 @@ public sealed partial class DocumentReader
         }
     }
 
-    private int ReadInsideText(StringBuilder? copy)
+    private int ReadInsideText(TextScratch? copy)
     {
         var c = _source.Read();
         if (c < 0)

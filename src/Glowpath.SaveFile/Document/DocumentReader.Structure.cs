@@ -1,10 +1,23 @@
-using System.Text;
+using System.Buffers;
 
 namespace Glowpath.SaveFile.Document;
 
 public sealed partial class DocumentReader
 {
-    private readonly StringBuilder _scratch = new();
+    // Inside a text only a quotation mark or a backslash changes what comes next.
+    private static readonly SearchValues<char> TextStops = SearchValues.Create("\"\u201C\u201D\\");
+
+    private readonly TextScratch _scratch = new();
+
+    // A pushed-back name that the last comparison used up, for a caller that wants it as a string.
+    private string? _pendingNameMatched;
+
+    private enum NameMatch
+    {
+        End,
+        Same,
+        Other,
+    }
 
     internal static bool IsWhiteSpace(int c) => c is ' ' or '\t' or '\n' or '\r';
 
@@ -20,10 +33,51 @@ public sealed partial class DocumentReader
             return pending;
         }
 
+        return ReadMemberNameText() ? _scratch.ToString() : null;
+    }
+
+    /// <summary>
+    /// As <see cref="ReadMemberName"/>, but true when the name is <paramref name="expected"/>;
+    /// <paramref name="found"/> is the name read, made into a string only when it differs.
+    /// </summary>
+    private bool NextMemberNameIs(string expected, out string? found)
+    {
+        var match = MatchMemberName(expected);
+        found = match switch
+        {
+            NameMatch.Same => expected,
+            NameMatch.Other => _pendingNameMatched ?? _scratch.ToString(),
+            _ => null,
+        };
+        return match == NameMatch.Same;
+    }
+
+    /// <summary>Reads the next member name and compares it where it is read, so names passed over cost no strings.</summary>
+    private NameMatch MatchMemberName(string expected)
+    {
+        _pendingNameMatched = null;
+        if (_pendingName is { } pending)
+        {
+            _pendingName = null;
+            _pendingNameMatched = pending;
+            return string.Equals(pending, expected, StringComparison.Ordinal) ? NameMatch.Same : NameMatch.Other;
+        }
+
+        if (!ReadMemberNameText())
+        {
+            return NameMatch.End;
+        }
+
+        return _scratch.Is(expected) ? NameMatch.Same : NameMatch.Other;
+    }
+
+    /// <summary>The next member name into the scratch; false at the object's end.</summary>
+    private bool ReadMemberNameText()
+    {
         var c = PeekNonWhite();
         if (c is '}' or ']')
         {
-            return null;
+            return false;
         }
 
         if (c == ',')
@@ -35,9 +89,13 @@ public sealed partial class DocumentReader
             throw DocumentErrors.ExpectedPropertySeparator(c);
         }
 
-        var name = ReadText() ?? throw DocumentErrors.NotPositionedBeforeProperty();
+        if (!ReadTextToScratch())
+        {
+            throw DocumentErrors.NotPositionedBeforeProperty();
+        }
+
         ReadRequired(':');
-        return name;
+        return true;
     }
 
     /// <summary>Hands a member name read ahead (while looking for a type tag) back to the next <see cref="ReadMemberName"/>.</summary>
@@ -75,7 +133,21 @@ public sealed partial class DocumentReader
     /// A text in quotation marks, or null for the literal null. A backslash takes the next character: b, f, n, r
     /// and t stand for control characters, any other character for itself; there are no \u escapes.
     /// </summary>
-    public string? ReadText()
+    public string? ReadText() => ReadTextToScratch() ? _scratch.ToString() : null;
+
+    /// <summary>As <see cref="ReadText"/>, but the same string again when the text equals <paramref name="last"/>.</summary>
+    private string? ReadTextReusing(string? last)
+    {
+        if (!ReadTextToScratch())
+        {
+            return null;
+        }
+
+        return last is not null && _scratch.Is(last) ? last : _scratch.ToString();
+    }
+
+    /// <summary>A quoted text into the scratch; false for the literal null.</summary>
+    private bool ReadTextToScratch()
     {
         SkipWhiteSpace();
         var c = _source.Read();
@@ -84,7 +156,7 @@ public sealed partial class DocumentReader
             if (_source.Read() == 'u' && _source.Read() == 'l' && _source.Read() == 'l')
             {
                 SkipWhiteSpace();
-                return null;
+                return false;
             }
 
             throw DocumentErrors.ExpectedQuotationMark('n');
@@ -103,6 +175,7 @@ public sealed partial class DocumentReader
         _scratch.Clear();
         while (true)
         {
+            _source.SkipToAny(TextStops, _scratch);
             c = _source.Read();
             if (c < 0)
             {
@@ -114,30 +187,28 @@ public sealed partial class DocumentReader
                 break;
             }
 
-            if (c == '\\')
+            // A backslash.
+            c = _source.Read();
+            if (c < 0)
             {
-                c = _source.Read();
-                if (c < 0)
-                {
-                    throw DocumentErrors.EndOfStreamInStringLiteral();
-                }
-
-                c = c switch
-                {
-                    'b' => '\b',
-                    'f' => '\f',
-                    'n' => '\n',
-                    'r' => '\r',
-                    't' => '\t',
-                    _ => c,
-                };
+                throw DocumentErrors.EndOfStreamInStringLiteral();
             }
+
+            c = c switch
+            {
+                'b' => '\b',
+                'f' => '\f',
+                'n' => '\n',
+                'r' => '\r',
+                't' => '\t',
+                _ => c,
+            };
 
             _scratch.Append((char)c);
         }
 
         SkipWhiteSpace();
-        return _scratch.ToString();
+        return true;
     }
 
     /// <summary>

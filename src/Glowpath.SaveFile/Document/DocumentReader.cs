@@ -18,6 +18,12 @@ public sealed partial class DocumentReader : IDisposable
     private int _depth;
     private bool _disposed;
 
+    // Where the first member name starts; a fresh reader already stands there and need not rewind.
+    private long _documentStart = -1;
+
+    // The last type tag read: a document repeats a few tags, and each is then made into a string once.
+    private string? _lastTag;
+
     internal DocumentReader(Stream stream, SaveSettings settings, bool framing, TypeRegistry types, World? world)
     {
         _stream = stream;
@@ -80,6 +86,7 @@ public sealed partial class DocumentReader : IDisposable
         }
 
         SkipWhiteSpace();
+        _documentStart = _source.Position;
     }
 
     /// <summary>
@@ -88,7 +95,8 @@ public sealed partial class DocumentReader : IDisposable
     /// </summary>
     internal bool FindKey(string key)
     {
-        if (Settings.encryptionType == EncryptionType.None && _source.CanRewind)
+        var atStart = _framing && _source.Position == _documentStart && _pendingName is null && _depth == 0;
+        if (Settings.encryptionType == EncryptionType.None && _source.CanRewind && !atStart)
         {
             _source.Rewind();
             _pendingName = null;
@@ -99,20 +107,19 @@ public sealed partial class DocumentReader : IDisposable
             }
         }
 
+        // Names are compared where they are read, so the entries passed over cost no strings.
         while (true)
         {
-            var name = ReadMemberName();
-            if (name is null)
+            switch (MatchMemberName(key))
             {
-                return false;
+                case NameMatch.Same:
+                    return true;
+                case NameMatch.End:
+                    return false;
+                default:
+                    SkipElement();
+                    break;
             }
-
-            if (string.Equals(name, key, StringComparison.Ordinal))
-            {
-                return true;
-            }
-
-            SkipElement();
         }
     }
 
@@ -137,21 +144,25 @@ public sealed partial class DocumentReader : IDisposable
             throw DocumentErrors.NotKeyValueData("null");
         }
 
-        var name = ReadMemberName();
         string? tag = null;
         Type? type = null;
-        if (name == TypeTags.TypeMember)
+        bool isValue;
+        if (NextMemberNameIs(TypeTags.TypeMember, out var name))
         {
-            tag = ReadText();
+            tag = _lastTag = ReadTextReusing(_lastTag);
             if (!ignoreType && tag is not null)
             {
                 type = Types.ResolveTag(tag, Settings);
             }
 
-            name = ReadMemberName();
+            isValue = NextMemberNameIs(TypeTags.ValueMember, out name);
+        }
+        else
+        {
+            isValue = name == TypeTags.ValueMember;
         }
 
-        if (name != TypeTags.ValueMember)
+        if (!isValue)
         {
             throw DocumentErrors.NotKeyValueData(name);
         }

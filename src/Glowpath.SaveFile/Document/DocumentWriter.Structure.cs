@@ -1,9 +1,12 @@
+using System.Buffers;
 using System.Globalization;
 
 namespace Glowpath.SaveFile.Document;
 
 public sealed partial class DocumentWriter
 {
+    private static readonly SearchValues<char> CharactersToEscape = SearchValues.Create("\"/\\\u201C\u201D\b\t\n\f\r");
+
     /// <summary>A comma unless this is the object's first member, then the quoted name and ':'.</summary>
     public void WriteMemberName(string name)
     {
@@ -87,14 +90,14 @@ public sealed partial class DocumentWriter
         }
 
         _text.Write('"');
-        foreach (var c in text)
+        var rest = text.AsSpan();
+        int stop;
+        while ((stop = rest.IndexOfAny(CharactersToEscape)) >= 0)
         {
+            _text.Write(rest[..stop]);
+            var c = rest[stop];
             switch (c)
             {
-                case '"' or '/' or '\\' or '\u201C' or '\u201D':
-                    _text.Write('\\');
-                    _text.Write(c);
-                    break;
                 case '\b':
                     _text.Write("\\b");
                     break;
@@ -111,11 +114,15 @@ public sealed partial class DocumentWriter
                     _text.Write("\\r");
                     break;
                 default:
+                    _text.Write('\\');
                     _text.Write(c);
                     break;
             }
+
+            rest = rest[(stop + 1)..];
         }
 
+        _text.Write(rest);
         _text.Write('"');
     }
 

@@ -16,11 +16,9 @@ public sealed partial class DocumentWriter : IDisposable
     // The document text is always UTF-8 without a byte-order mark, whatever the encoding setting says.
     private static readonly UTF8Encoding DocumentEncoding = new(encoderShouldEmitUTF8Identifier: false);
 
-    private const int TextBufferChars = 1024;
-
     private readonly Stream _output;
     private readonly SaveTransaction? _transaction;
-    private readonly StreamWriter _text;
+    private readonly DocumentTextOutput _text;
     private readonly bool _framing;
     private readonly HashSet<string> _mergeKeySet = new(StringComparer.Ordinal);
     private bool _firstMember = true;
@@ -38,7 +36,7 @@ public sealed partial class DocumentWriter : IDisposable
     internal DocumentWriter(Stream output, SaveSettings settings, bool framing, bool overwrite, TypeRegistry types, World? world)
     {
         _output = output;
-        _text = new StreamWriter(output, DocumentEncoding, TextBufferChars, leaveOpen: true);
+        _text = new DocumentTextOutput(output, DocumentEncoding);
         Settings = settings;
         _framing = framing;
         Overwrite = overwrite;
@@ -86,14 +84,19 @@ public sealed partial class DocumentWriter : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(valueText);
+        WriteEntryHead(key, type);
+        _text.WriteBytes(valueText);
+        WriteObjectEnd();
+    }
+
+    /// <summary>A carried entry up to its value: the key, '{', the tag of <paramref name="type"/> (or the root tag) and "value":.</summary>
+    private void WriteEntryHead(string key, Type? type)
+    {
         WriteMemberName(key);
         WriteObjectStart();
         WriteMemberName(TypeTags.TypeMember);
         WriteText(type is null ? TypeTags.RootTag : Types.TagOf(type));
         WriteMemberName(TypeTags.ValueMember);
-        _text.Flush();
-        _output.Write(valueText);
-        WriteObjectEnd();
     }
 
     /// <summary>Adds a key to the merge key set without writing anything: its stored entry is dropped by the merge.</summary>
@@ -110,17 +113,20 @@ public sealed partial class DocumentWriter : IDisposable
             return;
         }
 
-        List<KeyValuePair<string, RawEntry>> entries;
-        using (var reader = DocumentReader.Open(stored, Settings, framing: true, Types, World))
+        // Each stored entry is read and written on in turn, its value text straight from the reader's scratch, so
+        // a merge holds one entry at a time. A format error part way abandons the copy with the transaction.
+        using var reader = DocumentReader.Open(stored, Settings, framing: true, Types, World);
+        while (reader.ReadMemberName() is { } key)
         {
-            entries = reader.ReadRawEntries();
-        }
-
-        foreach (var (key, entry) in entries)
-        {
+            var head = reader.ReadEntryHead(ignoreType: false);
+            var codec = head.Type is null ? null : Types.TryGetCodec(head.Type);
+            var valueText = reader.CopyElementText();
+            reader.ReadEntryTail();
             if (!_mergeKeySet.Contains(key))
             {
-                WriteRawEntry(key, entry.Codec?.DeclaredType, entry.ValueText);
+                WriteEntryHead(key, codec?.DeclaredType);
+                _text.Write(valueText);
+                WriteObjectEnd();
             }
         }
     }
@@ -161,14 +167,9 @@ public sealed partial class DocumentWriter : IDisposable
         }
 
         _finished = true;
-        try
-        {
-            _text.Dispose();
-        }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
-        {
-            // The output already failed; what matters now is that the copy is dropped, below.
-        }
+
+        // What was not handed to the output yet is dropped with the copy, below.
+        _text.Dispose();
 
         if (_transaction is not null)
         {

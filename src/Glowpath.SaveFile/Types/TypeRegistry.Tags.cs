@@ -7,10 +7,17 @@ namespace Glowpath.SaveFile.Types;
 
 public sealed partial class TypeRegistry
 {
+    private readonly Dictionary<string, Type> _resolvedTags = new(StringComparer.Ordinal);
+
     // Generic arguments nest inside tags; past this depth a tag is not a type any game stores.
     private const int MaxTagNesting = 16;
 
     private const int MaxArrayRank = 32;
+
+    // Resolved tags are kept: a document repeats a few tags, and a merge resolves each entry's. Only tags that
+    // named a type are kept, since a module loaded later may give a type to a tag that named none; the bound
+    // keeps a file full of distinct tags from growing the table without end.
+    private const int MaxResolvedTags = 4096;
 
     private static readonly HashSet<string> FrameworkModules = new(StringComparer.Ordinal)
     {
@@ -37,7 +44,18 @@ public sealed partial class TypeRegistry
             AddModules(settings);
         }
 
-        return Resolve(tag, 0);
+        if (_resolvedTags.TryGetValue(tag, out var known))
+        {
+            return known;
+        }
+
+        var type = Resolve(tag, 0);
+        if (type is not null && _resolvedTags.Count < MaxResolvedTags)
+        {
+            _resolvedTags[tag] = type;
+        }
+
+        return type;
     }
 
     private Type? Resolve(string tag, int depth)

@@ -155,4 +155,34 @@ public sealed class MergeTests : IDisposable
 
         Assert.Throws<NotSupportedException>(() => _fixture.Store.RemoveKey("k", settings));
     }
+
+    [Fact]
+    public void Entries_larger_than_any_buffer_and_many_small_ones_are_carried_over_byte_for_byte()
+    {
+        // Escapes, curly quotes and four-byte characters fall on every buffer boundary somewhere in the long text.
+        var longText = string.Concat(Enumerable.Range(0, 9000).Select(i => i % 7 == 0 ? "\\\"\\\u201C" : i % 5 == 0 ? "\U0001F600" : "ab"));
+        var small = string.Concat(Enumerable.Range(0, 3000).Select(i =>
+            ",\"k" + i + "\":{\"__type\":\"System.Int32,mscorlib\",\"value\":{\"nested\":[" + i + ",\"t\\\"]\"]}}"));
+        var stored = "{\"long\":{\"__type\":\"System.String,mscorlib\",\"value\":\"" + longText + "\"}" + small + "}";
+        _fixture.WriteDocument(stored);
+
+        _fixture.StoreTyped("new", 1);
+
+        Assert.Equal(
+            "{\"new\":{\"__type\":\"System.Int32,mscorlib\",\"value\":1}," + stored[1..],
+            _fixture.Text);
+        Assert.Equal(3001, Keys().Length - 1);
+        Assert.True(_fixture.Store.HasKey("k2999", _fixture.Settings()));
+    }
+
+    [Fact]
+    public void A_key_with_an_unpaired_surrogate_is_stored_as_the_replacement_character()
+    {
+        _fixture.StoreTyped("a\uD800", 1);
+        _fixture.StoreTyped("b\uDC00\uD800", 2);
+
+        Assert.Equal(
+            "{\"b\uFFFD\uFFFD\":{\"__type\":\"System.Int32,mscorlib\",\"value\":2},\"a\uFFFD\":{\"__type\":\"System.Int32,mscorlib\",\"value\":1}}",
+            _fixture.Text);
+    }
 }
