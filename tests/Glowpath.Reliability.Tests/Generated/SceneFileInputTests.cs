@@ -1,10 +1,7 @@
 using CsCheck;
-using Glowpath.Engine;
 using Glowpath.Engine.Scenes;
-using Glowpath.Profile;
+using Glowpath.Game.Hosting;
 using Glowpath.Reliability.Tests.Support;
-using Glowpath.SaveFile;
-using Glowpath.Shell.Music;
 
 namespace Glowpath.Reliability.Tests.Generated;
 
@@ -15,15 +12,9 @@ public sealed class SceneFileInputTests
 
     private static readonly string[] Seeds = ShippedScenes();
 
+    // Every type the game registers, its own components among them, so the shipped scenes load far enough to reach them.
     private static readonly ThreadLocal<SceneLoader> Loaders = new(() =>
-    {
-        var types = new SceneTypeRegistry();
-        types.RegisterAssembly(typeof(World).Assembly);
-        types.RegisterAssembly(typeof(SingletonMuzik_2).Assembly);
-        types.RegisterAssembly(typeof(ProfileStore).Assembly);
-        types.RegisterAssembly(typeof(SaveStore).Assembly);
-        return new SceneLoader(RepositoryFiles.Content("scenes"), types, RepositoryFiles.Content(""));
-    });
+        new SceneLoader(RepositoryFiles.Content("scenes"), GameSession.CreateTypeRegistry(), RepositoryFiles.Content("")));
 
     private static readonly Gen<string> Inputs = Gen.Frequency(
         (5, TextInputs.Mutated(Seeds, Alphabet)),
