@@ -15,6 +15,8 @@ internal sealed class DocumentTextSource : IDisposable
     private const int MinBufferBytes = 128;
     private const int UnknownLengthBufferBytes = 1024;
 
+    private static readonly UTF8Encoding DocumentEncoding = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly Stream _stream;
     private readonly int _bufferBytes;
     private char[]? _buffer;
@@ -103,6 +105,4 @@ internal sealed class DocumentTextSource : IDisposable
 
     private static StreamReader NewDecoder(Stream stream, int bufferBytes) =>
         new(stream, DocumentEncoding, detectEncodingFromByteOrderMarks: true, bufferBytes, leaveOpen: true);
-
-    private static readonly UTF8Encoding DocumentEncoding = new(encoderShouldEmitUTF8Identifier: false);
 }
