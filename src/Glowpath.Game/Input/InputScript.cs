@@ -79,42 +79,42 @@ internal sealed class InputScript
             switch (verb)
             {
                 case "press":
-                {
-                    var action = ReadAction(rest, fileLabel, lineNumber);
-                    if (down.TryGetValue(action, out var since))
                     {
-                        GameErrors.ScriptLine(fileLabel, lineNumber, $"{action} is already down since line {since}.");
-                    }
+                        var action = ReadAction(rest, fileLabel, lineNumber);
+                        if (down.TryGetValue(action, out var since))
+                        {
+                            GameErrors.ScriptLine(fileLabel, lineNumber, $"{action} is already down since line {since}.");
+                        }
 
-                    down[action] = lineNumber;
-                    events.Add(new InputScriptEvent(frame, InputScriptVerb.Press, lineNumber) { Action = action });
-                    break;
-                }
+                        down[action] = lineNumber;
+                        events.Add(new InputScriptEvent(frame, InputScriptVerb.Press, lineNumber) { Action = action });
+                        break;
+                    }
 
                 case "release":
-                {
-                    var action = ReadAction(rest, fileLabel, lineNumber);
-                    if (!down.Remove(action))
                     {
-                        GameErrors.ScriptLine(fileLabel, lineNumber, $"{action} is released but was not pressed.");
-                    }
+                        var action = ReadAction(rest, fileLabel, lineNumber);
+                        if (!down.Remove(action))
+                        {
+                            GameErrors.ScriptLine(fileLabel, lineNumber, $"{action} is released but was not pressed.");
+                        }
 
-                    events.Add(new InputScriptEvent(frame, InputScriptVerb.Release, lineNumber) { Action = action });
-                    break;
-                }
+                        events.Add(new InputScriptEvent(frame, InputScriptVerb.Release, lineNumber) { Action = action });
+                        break;
+                    }
 
                 case "tap":
-                {
-                    var action = ReadAction(rest, fileLabel, lineNumber);
-                    if (down.TryGetValue(action, out var since))
                     {
-                        GameErrors.ScriptLine(fileLabel, lineNumber, $"{action} is already down since line {since}.");
-                    }
+                        var action = ReadAction(rest, fileLabel, lineNumber);
+                        if (down.TryGetValue(action, out var since))
+                        {
+                            GameErrors.ScriptLine(fileLabel, lineNumber, $"{action} is already down since line {since}.");
+                        }
 
-                    events.Add(new InputScriptEvent(frame, InputScriptVerb.Press, lineNumber) { Action = action });
-                    events.Add(new InputScriptEvent(frame + 1, InputScriptVerb.Release, lineNumber) { Action = action });
-                    break;
-                }
+                        events.Add(new InputScriptEvent(frame, InputScriptVerb.Press, lineNumber) { Action = action });
+                        events.Add(new InputScriptEvent(frame + 1, InputScriptVerb.Release, lineNumber) { Action = action });
+                        break;
+                    }
 
                 case "point":
                 case "click":
