@@ -1,7 +1,8 @@
 namespace Glowpath.Game.E2E;
 
 /// <summary>The real game in a real window on an X display: scene changes, the title screen, and real key events.</summary>
-public sealed class GameWindowTests(XvfbDisplay screen) : IClassFixture<XvfbDisplay>, IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class GameWindowTests(XvfbDisplay screen) : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 

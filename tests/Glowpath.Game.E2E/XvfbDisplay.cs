@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Glowpath.Game.E2E;
 
@@ -44,7 +45,7 @@ public sealed class XvfbDisplay : IDisposable
             server.OutputDataReceived += (_, _) => { };
             server.BeginErrorReadLine();
             server.BeginOutputReadLine();
-            if (WaitForSocket(number, server))
+            if (WaitForSocket(number, server) && StaysUp(server))
             {
                 _server = server;
                 Display = $":{number}";
@@ -92,14 +93,27 @@ public sealed class XvfbDisplay : IDisposable
         return false;
     }
 
+    // A second Xvfb asked for a display already taken exits at once; a socket seen in that moment is the other's.
+    private static bool StaysUp(Process server) => !server.WaitForExit(300);
+
     private static void StopServer(Process server)
     {
         if (!server.HasExited)
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            // Asked to end, Xvfb removes its lock file and socket; killed outright, it would leave the display
+            // number taken for every later run on this machine.
+            if (OperatingSystem.IsWindows() || Terminate(server.Id, SigTerm) != 0 || !server.WaitForExit(5000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
         }
 
         server.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 }

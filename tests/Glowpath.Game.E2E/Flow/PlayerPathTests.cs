@@ -6,7 +6,8 @@ namespace Glowpath.Game.E2E.Flow;
 /// A player's first minutes in the real window, with real keys and clicks: the title screen, a new profile, the
 /// intro skipped into the first level, the pause menu to the level select, and the first level chosen there.
 /// </summary>
-public sealed class PlayerPathTests(XvfbDisplay screen) : IClassFixture<XvfbDisplay>, IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class PlayerPathTests(XvfbDisplay screen) : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
