@@ -6,7 +6,7 @@ namespace Glowpath.SaveFile;
 /// Every message of the save-file store, in one place. Texts that stored files, tools or players may match are
 /// kept exactly as they are; each is written once here and nowhere else.
 /// </summary>
-internal static class SaveErrors
+internal static partial class SaveErrors
 {
     // ---- Settings and paths ----
 

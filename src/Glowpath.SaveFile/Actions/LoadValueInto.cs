@@ -15,7 +15,7 @@ public sealed class LoadValueInto : SaveSettingsAction
     {
         if (value.IsNone || value.BoxedValue is not { } target)
         {
-            throw new InvalidOperationException(DocumentErrors.LoadIntoNeedsObject);
+            throw new InvalidOperationException(SaveErrors.LoadIntoNeedsObject);
         }
 
         Store.FetchValueInto(key.Value, target, typeof(object), BuildSettings(), World);

@@ -72,7 +72,7 @@ public sealed partial class DocumentReader
                     c = _source.Read();
                     if (c < 0)
                     {
-                        throw DocumentErrors.MissingClosingBrace();
+                        throw SaveErrors.MissingClosingBrace();
                     }
 
                     copy?.Append((char)c);
@@ -123,7 +123,7 @@ public sealed partial class DocumentReader
         var c = _source.Read();
         if (c < 0)
         {
-            throw DocumentErrors.StringWithoutClosingQuotationMark();
+            throw SaveErrors.StringWithoutClosingQuotationMark();
         }
 
         copy?.Append((char)c);

@@ -86,12 +86,12 @@ public sealed partial class DocumentReader
         }
         else if (!IsQuotationMark(c))
         {
-            throw DocumentErrors.ExpectedPropertySeparator(c);
+            throw SaveErrors.ExpectedPropertySeparator(c);
         }
 
         if (!ReadTextToScratch())
         {
-            throw DocumentErrors.NotPositionedBeforeProperty();
+            throw SaveErrors.NotPositionedBeforeProperty();
         }
 
         ReadRequired(':');
@@ -118,13 +118,13 @@ public sealed partial class DocumentReader
     /// True when another item follows in the current collection. <paramref name="first"/> says whether no item
     /// has been read yet; after an item a ',' or ']' must come, and a ']' right after a ',' ends it too.
     /// </summary>
-    public bool MoveToNextItem(bool first) => MoveToNext(first, ']', DocumentErrors.ExpectedCollectionSeparator);
+    public bool MoveToNextItem(bool first) => MoveToNext(first, ']', SaveErrors.ExpectedCollectionSeparator);
 
     /// <summary>A map start, '{', or the literal null (false).</summary>
     public bool ReadDictionaryStart() => ReadStart('{');
 
     /// <summary>As <see cref="MoveToNextItem"/> for the pairs of a map, which end with '}'.</summary>
-    public bool MoveToNextPair(bool first) => MoveToNext(first, '}', DocumentErrors.ExpectedDictionarySeparator);
+    public bool MoveToNextPair(bool first) => MoveToNext(first, '}', SaveErrors.ExpectedDictionarySeparator);
 
     /// <summary>The ':' between a map key and its value.</summary>
     public void ReadKeyValueSeparator() => ReadRequired(':');
@@ -159,17 +159,17 @@ public sealed partial class DocumentReader
                 return false;
             }
 
-            throw DocumentErrors.ExpectedQuotationMark('n');
+            throw SaveErrors.ExpectedQuotationMark('n');
         }
 
         if (c < 0)
         {
-            throw DocumentErrors.EndOfStreamExpectingQuotationMark();
+            throw SaveErrors.EndOfStreamExpectingQuotationMark();
         }
 
         if (!IsQuotationMark(c))
         {
-            throw DocumentErrors.ExpectedQuotationMark(c);
+            throw SaveErrors.ExpectedQuotationMark(c);
         }
 
         _scratch.Clear();
@@ -179,7 +179,7 @@ public sealed partial class DocumentReader
             c = _source.Read();
             if (c < 0)
             {
-                throw DocumentErrors.EndOfStreamInStringLiteral();
+                throw SaveErrors.EndOfStreamInStringLiteral();
             }
 
             if (IsQuotationMark(c))
@@ -191,7 +191,7 @@ public sealed partial class DocumentReader
             c = _source.Read();
             if (c < 0)
             {
-                throw DocumentErrors.EndOfStreamInStringLiteral();
+                throw SaveErrors.EndOfStreamInStringLiteral();
             }
 
             c = c switch
@@ -253,12 +253,12 @@ public sealed partial class DocumentReader
         var c = _source.Read();
         if (c < 0)
         {
-            throw DocumentErrors.EndOfStreamExpecting(expected);
+            throw SaveErrors.EndOfStreamExpecting(expected);
         }
 
         if (c != expected)
         {
-            throw DocumentErrors.ExpectedCharacter(expected, c);
+            throw SaveErrors.ExpectedCharacter(expected, c);
         }
 
         SkipWhiteSpace();
@@ -283,10 +283,10 @@ public sealed partial class DocumentReader
 
         if (c < 0)
         {
-            throw DocumentErrors.EndOfStreamExpecting(opening);
+            throw SaveErrors.EndOfStreamExpecting(opening);
         }
 
-        throw DocumentErrors.ExpectedStartOrNull(opening, c);
+        throw SaveErrors.ExpectedStartOrNull(opening, c);
     }
 
     private bool MoveToNext(bool first, char closing, Func<int, FormatException> badSeparator)
@@ -327,9 +327,9 @@ public sealed partial class DocumentReader
 
     private void EnterNesting()
     {
-        if (++_depth > DocumentErrors.MaxNesting)
+        if (++_depth > SaveErrors.MaxNesting)
         {
-            throw DocumentErrors.NestingTooDeep();
+            throw SaveErrors.NestingTooDeep();
         }
     }
 }

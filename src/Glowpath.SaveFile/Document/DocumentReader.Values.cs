@@ -10,7 +10,7 @@ public sealed partial class DocumentReader
         ArgumentNullException.ThrowIfNull(codec);
         if (codec.IsUnsupported)
         {
-            throw DocumentErrors.CannotBeLoaded(codec.DeclaredType.FullName ?? codec.DeclaredType.Name);
+            throw SaveErrors.CannotBeLoaded(codec.DeclaredType.FullName ?? codec.DeclaredType.Name);
         }
 
         return codec.Read(this);
@@ -22,7 +22,7 @@ public sealed partial class DocumentReader
         ArgumentNullException.ThrowIfNull(target);
         if (codec is null || codec.IsUnsupported)
         {
-            throw DocumentErrors.CannotBeLoaded(target.GetType().FullName ?? target.GetType().Name);
+            throw SaveErrors.CannotBeLoaded(target.GetType().FullName ?? target.GetType().Name);
         }
 
         codec.ReadInto(this, target);
@@ -31,7 +31,7 @@ public sealed partial class DocumentReader
     /// <summary>Decodes the value under the reader as the entry of a fetch: type decided by the head, then the tail.</summary>
     internal object? ReadEntryValue(Type declared)
     {
-        var codec = ReadEntryCodec(declared, out var tag) ?? throw DocumentErrors.CannotBeLoaded(tag ?? "null");
+        var codec = ReadEntryCodec(declared, out var tag) ?? throw SaveErrors.CannotBeLoaded(tag ?? "null");
         var value = Read(codec);
         ReadEntryTail();
         return value;

@@ -82,7 +82,7 @@ public sealed partial class DocumentReader : IDisposable
         var c = _source.Read();
         if (c != '{')
         {
-            throw DocumentErrors.NotValidJson(c);
+            throw SaveErrors.NotValidJson(c);
         }
 
         SkipWhiteSpace();
@@ -141,7 +141,7 @@ public sealed partial class DocumentReader : IDisposable
     {
         if (!ReadObjectStart())
         {
-            throw DocumentErrors.NotKeyValueData("null");
+            throw SaveErrors.NotKeyValueData("null");
         }
 
         string? tag = null;
@@ -164,7 +164,7 @@ public sealed partial class DocumentReader : IDisposable
 
         if (!isValue)
         {
-            throw DocumentErrors.NotKeyValueData(name);
+            throw SaveErrors.NotKeyValueData(name);
         }
 
         return new EntryHead(tag, type);
@@ -205,7 +205,7 @@ public sealed partial class DocumentReader : IDisposable
             var head = ReadEntryHead(ignoreType: false);
             if (head.Type != declared)
             {
-                throw DocumentErrors.TypeMismatch(declared, head.Type?.FullName ?? head.Tag ?? "null");
+                throw SaveErrors.TypeMismatch(declared, head.Type?.FullName ?? head.Tag ?? "null");
             }
         }
         else

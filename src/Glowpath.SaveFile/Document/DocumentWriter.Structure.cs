@@ -129,9 +129,9 @@ public sealed partial class DocumentWriter
     // A value that refers back to itself would nest without end; it stops here instead of exhausting the stack.
     private void EnterNesting()
     {
-        if (++_depth > DocumentErrors.MaxNesting)
+        if (++_depth > SaveErrors.MaxNesting)
         {
-            throw DocumentErrors.WriteNestingTooDeep();
+            throw SaveErrors.WriteNestingTooDeep();
         }
     }
 }

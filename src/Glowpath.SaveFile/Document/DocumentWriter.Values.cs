@@ -27,12 +27,12 @@ public sealed partial class DocumentWriter
 
         if (codec is null)
         {
-            throw DocumentErrors.NoCodec(value.GetType().FullName ?? value.GetType().Name);
+            throw SaveErrors.NoCodec(value.GetType().FullName ?? value.GetType().Name);
         }
 
         if (codec.IsUnsupported)
         {
-            throw DocumentErrors.TypeNotSupported(codec.DeclaredType);
+            throw SaveErrors.TypeNotSupported(codec.DeclaredType);
         }
 
         codec.Write(this, value, mode);

@@ -136,7 +136,7 @@ public sealed partial class DocumentWriter : IDisposable
     {
         if (_finished)
         {
-            throw DocumentErrors.WriterFinished();
+            throw SaveErrors.WriterFinished();
         }
 
         if (merge)

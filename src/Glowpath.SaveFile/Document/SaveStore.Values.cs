@@ -42,7 +42,7 @@ public sealed partial class SaveStore
         using var reader = OpenDocumentReader(settings, world) ?? throw NothingStored(settings);
         if (!reader.FindKey(key))
         {
-            throw DocumentErrors.KeyNotFound(key, ResolveFullPath(settings));
+            throw SaveErrors.KeyNotFound(key, ResolveFullPath(settings));
         }
 
         return reader.ReadEntryValue(declaredType);
@@ -72,7 +72,7 @@ public sealed partial class SaveStore
         using var reader = OpenDocumentReader(settings, world) ?? throw NothingStored(settings);
         if (!reader.FindKey(key))
         {
-            throw DocumentErrors.KeyNotFoundForLoadInto(key, ResolveFullPath(settings));
+            throw SaveErrors.KeyNotFoundForLoadInto(key, ResolveFullPath(settings));
         }
 
         reader.ReadEntryInto(declaredType, target);

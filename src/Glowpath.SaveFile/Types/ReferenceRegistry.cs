@@ -29,7 +29,7 @@ public sealed class ReferenceRegistry : Component
         {
             0 => null,
             1 => found[0],
-            _ => throw DocumentErrors.MoreThanOneReferenceRegistry(world.FindComponents<ReferenceRegistry>().Count()),
+            _ => throw SaveErrors.MoreThanOneReferenceRegistry(world.FindComponents<ReferenceRegistry>().Count()),
         };
     }
 

@@ -46,7 +46,7 @@ public abstract class TypeCodec
     public abstract object? Read(DocumentReader reader);
 
     /// <summary>Reads the stored value into an existing object; kinds that cannot be assigned in place refuse.</summary>
-    public virtual void ReadInto(DocumentReader reader, object target) => throw DocumentErrors.SelfAssigningNotSupported();
+    public virtual void ReadInto(DocumentReader reader, object target) => throw SaveErrors.SelfAssigningNotSupported();
 
     public override string ToString() => GetType().Name + " for " + DeclaredType.FullName;
 }

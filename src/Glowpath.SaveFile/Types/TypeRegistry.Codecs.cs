@@ -50,7 +50,7 @@ public sealed partial class TypeRegistry
             {
                 1 when type == type.GetElementType()!.MakeArrayType() => Make(typeof(ArrayCodec<>), [type.GetElementType()!], element),
                 2 or 3 => new MultiDimensionalArrayCodec(type, element),
-                _ => throw DocumentErrors.NoCodecForType(type, "only arrays of one, two or three dimensions are stored."),
+                _ => throw SaveErrors.NoCodecForType(type, "only arrays of one, two or three dimensions are stored."),
             };
         }
 
@@ -76,17 +76,17 @@ public sealed partial class TypeRegistry
 
         if (typeof(EngineObject).IsAssignableFrom(type))
         {
-            throw DocumentErrors.NoCodecForType(type, "the engine stores only scene objects and components.");
+            throw SaveErrors.NoCodecForType(type, "the engine stores only scene objects and components.");
         }
 
         if (typeof(IEnumerable).IsAssignableFrom(type))
         {
-            throw DocumentErrors.NoCodecForType(type, "the collections stored are arrays, lists, sets, queues, stacks and Dictionaries.");
+            throw SaveErrors.NoCodecForType(type, "the collections stored are arrays, lists, sets, queues, stacks and Dictionaries.");
         }
 
         if (type.IsClass && !type.IsAbstract && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
         {
-            throw DocumentErrors.NoCodecForType(type, "it has no constructor without arguments.");
+            throw SaveErrors.NoCodecForType(type, "it has no constructor without arguments.");
         }
 
         return new ReflectedCodec(type, this);
@@ -107,7 +107,7 @@ public sealed partial class TypeRegistry
         }
         catch (NotSupportedException e)
         {
-            throw DocumentErrors.NoCodecForType(collection, "its element type cannot be stored. " + e.Message);
+            throw SaveErrors.NoCodecForType(collection, "its element type cannot be stored. " + e.Message);
         }
     }
 

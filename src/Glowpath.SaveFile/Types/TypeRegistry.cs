@@ -85,7 +85,7 @@ public sealed partial class TypeRegistry
             }
             catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException or ArgumentException)
             {
-                _log.Warning(DocumentErrors.AssemblyNotLoaded(name, e.Message));
+                _log.Warning(SaveErrors.AssemblyNotLoaded(name, e.Message));
                 continue;
             }
 
@@ -112,7 +112,7 @@ public sealed partial class TypeRegistry
         }
         catch (Exception e) when (e is ReflectionTypeLoadException or FileNotFoundException or NotSupportedException)
         {
-            _log.Warning(DocumentErrors.AssemblyNotLoaded(assembly.GetName().Name ?? assembly.FullName ?? "", e.Message));
+            _log.Warning(SaveErrors.AssemblyNotLoaded(assembly.GetName().Name ?? assembly.FullName ?? "", e.Message));
             return;
         }
 

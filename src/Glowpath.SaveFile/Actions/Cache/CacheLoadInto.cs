@@ -10,7 +10,7 @@ public sealed class CacheLoadInto : CacheEntryAction
 
     protected override void Run()
     {
-        var target = value.BoxedValue ?? throw new InvalidOperationException(DocumentErrors.LoadIntoNeedsObject);
+        var target = value.BoxedValue ?? throw new InvalidOperationException(SaveErrors.LoadIntoNeedsObject);
         Cache.ReadValueInto(key.Value, target, typeof(object), World);
     }
 }

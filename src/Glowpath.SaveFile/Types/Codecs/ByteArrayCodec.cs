@@ -20,7 +20,7 @@ public sealed class ByteArrayCodec : PrimitiveCodec<byte[]>
         }
         catch (FormatException e)
         {
-            throw DocumentErrors.NotBase64(e.Message);
+            throw SaveErrors.NotBase64(e.Message);
         }
     }
 }

@@ -10,6 +10,6 @@ public sealed class CharCodec : PrimitiveCodec<char>
     protected override object? ReadValue(DocumentReader reader)
     {
         var text = reader.ReadText();
-        return text is { Length: 1 } ? text[0] : throw DocumentErrors.CharNotOneCharacter(text);
+        return text is { Length: 1 } ? text[0] : throw SaveErrors.CharNotOneCharacter(text);
     }
 }

@@ -14,10 +14,10 @@ internal static class CodecValues
 
         if (value is null)
         {
-            return default(T) is null ? default! : throw DocumentErrors.StoredNullForValueType(typeof(T).FullName!);
+            return default(T) is null ? default! : throw SaveErrors.StoredNullForValueType(typeof(T).FullName!);
         }
 
-        throw DocumentErrors.StoredValueDoesNotFit(typeof(T), value);
+        throw SaveErrors.StoredValueDoesNotFit(typeof(T), value);
     }
 
     /// <summary>A decoded value checked against the type of the field, item or member it is to go into.</summary>
@@ -27,9 +27,9 @@ internal static class CodecValues
         {
             return !type.IsValueType || Nullable.GetUnderlyingType(type) is not null
                 ? null
-                : throw DocumentErrors.StoredNullForValueType(type.FullName!);
+                : throw SaveErrors.StoredNullForValueType(type.FullName!);
         }
 
-        return type.IsInstanceOfType(value) ? value : throw DocumentErrors.StoredValueDoesNotFit(type, value);
+        return type.IsInstanceOfType(value) ? value : throw SaveErrors.StoredValueDoesNotFit(type, value);
     }
 }

@@ -23,7 +23,7 @@ public abstract class CollectionCodec<TCollection, TElement> : TypeCodec
     {
         if (value is not TCollection collection)
         {
-            throw DocumentErrors.WrongValueType(DeclaredType, value);
+            throw SaveErrors.WrongValueType(DeclaredType, value);
         }
 
         writer.WriteCollectionStart();
@@ -60,12 +60,12 @@ public abstract class CollectionCodec<TCollection, TElement> : TypeCodec
     {
         if (target is not IEnumerable<TElement> items)
         {
-            throw DocumentErrors.WrongValueType(DeclaredType, target);
+            throw SaveErrors.WrongValueType(DeclaredType, target);
         }
 
         if (!reader.ReadCollectionStart())
         {
-            throw DocumentErrors.CollectionStoredAsNull();
+            throw SaveErrors.CollectionStoredAsNull();
         }
 
         using var existing = items.GetEnumerator();
@@ -75,7 +75,7 @@ public abstract class CollectionCodec<TCollection, TElement> : TypeCodec
             first = false;
             if (!existing.MoveNext())
             {
-                throw DocumentErrors.CollectionLonger();
+                throw SaveErrors.CollectionLonger();
             }
 
             reader.ReadInto(ElementCodec, existing.Current!);
@@ -83,7 +83,7 @@ public abstract class CollectionCodec<TCollection, TElement> : TypeCodec
 
         if (existing.MoveNext())
         {
-            throw DocumentErrors.CollectionShorter();
+            throw SaveErrors.CollectionShorter();
         }
     }
 

@@ -28,7 +28,7 @@ public sealed class ComponentCodec : ReflectedCodec
     {
         if (value is not Component)
         {
-            throw DocumentErrors.NotAnEngineObject(DeclaredType, value.GetType());
+            throw SaveErrors.NotAnEngineObject(DeclaredType, value.GetType());
         }
 
         base.Write(writer, value, mode);

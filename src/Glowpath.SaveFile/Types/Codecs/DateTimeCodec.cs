@@ -33,6 +33,6 @@ public sealed class DateTimeCodec : StructuredCodec
         });
         return ticks >= 0 && ticks <= DateTime.MaxValue.Ticks
             ? new DateTime(ticks, DateTimeKind.Unspecified)
-            : throw DocumentErrors.TicksOutOfRange(ticks);
+            : throw SaveErrors.TicksOutOfRange(ticks);
     }
 }

@@ -27,7 +27,7 @@ public sealed class DictionaryCodec<TKey, TValue> : TypeCodec
     {
         if (value is not Dictionary<TKey, TValue> map)
         {
-            throw DocumentErrors.WrongValueType(DeclaredType, value);
+            throw SaveErrors.WrongValueType(DeclaredType, value);
         }
 
         writer.WriteDictionaryStart();
@@ -68,12 +68,12 @@ public sealed class DictionaryCodec<TKey, TValue> : TypeCodec
     {
         if (target is not Dictionary<TKey, TValue> map)
         {
-            throw DocumentErrors.WrongValueType(DeclaredType, target);
+            throw SaveErrors.WrongValueType(DeclaredType, target);
         }
 
         if (!reader.ReadDictionaryStart())
         {
-            throw DocumentErrors.DictionaryStoredAsNull();
+            throw SaveErrors.DictionaryStoredAsNull();
         }
 
         var first = true;
@@ -83,7 +83,7 @@ public sealed class DictionaryCodec<TKey, TValue> : TypeCodec
             var key = ReadKey(reader);
             if (!map.TryGetValue(key, out var existing))
             {
-                throw DocumentErrors.DictionaryKeyMissing(key);
+                throw SaveErrors.DictionaryKeyMissing(key);
             }
 
             reader.ReadKeyValueSeparator();
@@ -92,5 +92,5 @@ public sealed class DictionaryCodec<TKey, TValue> : TypeCodec
     }
 
     private TKey ReadKey(DocumentReader reader) =>
-        CodecValues.As<TKey>(reader.Read(KeyCodec)) ?? throw DocumentErrors.StoredNullForValueType("a Dictionary key");
+        CodecValues.As<TKey>(reader.Read(KeyCodec)) ?? throw SaveErrors.StoredNullForValueType("a Dictionary key");
 }

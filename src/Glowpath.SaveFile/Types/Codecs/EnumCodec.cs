@@ -12,7 +12,7 @@ public sealed class EnumCodec : TypeCodec
     {
         if (!enumType.IsEnum || Enum.GetUnderlyingType(enumType) != typeof(int))
         {
-            throw new NotSupportedException(DocumentErrors.EnumNotInt32(enumType).Message);
+            throw new NotSupportedException(SaveErrors.EnumNotInt32(enumType).Message);
         }
     }
 
@@ -20,7 +20,7 @@ public sealed class EnumCodec : TypeCodec
     {
         if (value.GetType() != DeclaredType)
         {
-            throw DocumentErrors.WrongValueType(DeclaredType, value);
+            throw SaveErrors.WrongValueType(DeclaredType, value);
         }
 
         writer.WriteBare((int)value);
@@ -28,7 +28,7 @@ public sealed class EnumCodec : TypeCodec
 
     public override object? Read(DocumentReader reader)
     {
-        var text = reader.ReadBareValue() ?? throw DocumentErrors.ValueMissing(DeclaredType.FullName!, reader.PeekNonWhite());
+        var text = reader.ReadBareValue() ?? throw SaveErrors.ValueMissing(DeclaredType.FullName!, reader.PeekNonWhite());
         return Enum.ToObject(DeclaredType, int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture));
     }
 }

@@ -25,7 +25,7 @@ public sealed class MultiDimensionalArrayCodec : TypeCodec
     {
         if (value is not Array array || array.GetType() != DeclaredType)
         {
-            throw DocumentErrors.WrongValueType(DeclaredType, value);
+            throw SaveErrors.WrongValueType(DeclaredType, value);
         }
 
         WriteLevel(writer, array, 0, new int[Rank], mode);
@@ -60,12 +60,12 @@ public sealed class MultiDimensionalArrayCodec : TypeCodec
     {
         if (target is not Array array || array.Rank != Rank)
         {
-            throw DocumentErrors.WrongValueType(DeclaredType, target);
+            throw SaveErrors.WrongValueType(DeclaredType, target);
         }
 
         if (!ReadIntoLevel(reader, array, 0, new int[Rank]))
         {
-            throw DocumentErrors.CollectionStoredAsNull();
+            throw SaveErrors.CollectionStoredAsNull();
         }
     }
 
@@ -112,7 +112,7 @@ public sealed class MultiDimensionalArrayCodec : TypeCodec
     {
         if (items.Count != lengths[dimension])
         {
-            throw DocumentErrors.RaggedArray(DeclaredType, dimension, lengths[dimension], items.Count);
+            throw SaveErrors.RaggedArray(DeclaredType, dimension, lengths[dimension], items.Count);
         }
 
         for (var i = 0; i < items.Count; i++)
@@ -141,7 +141,7 @@ public sealed class MultiDimensionalArrayCodec : TypeCodec
         {
             if (count >= array.GetLength(dimension))
             {
-                throw DocumentErrors.CollectionLonger();
+                throw SaveErrors.CollectionLonger();
             }
 
             indices[dimension] = count++;
@@ -151,13 +151,13 @@ public sealed class MultiDimensionalArrayCodec : TypeCodec
             }
             else if (!ReadIntoLevel(reader, array, dimension + 1, indices))
             {
-                throw DocumentErrors.CollectionStoredAsNull();
+                throw SaveErrors.CollectionStoredAsNull();
             }
         }
 
         if (count < array.GetLength(dimension))
         {
-            throw DocumentErrors.CollectionShorter();
+            throw SaveErrors.CollectionShorter();
         }
 
         return true;

@@ -19,7 +19,7 @@ public abstract class PrimitiveCodec<T> : TypeCodec
         ArgumentNullException.ThrowIfNull(writer);
         if (value is not T typed)
         {
-            throw DocumentErrors.WrongValueType(typeof(T), value);
+            throw SaveErrors.WrongValueType(typeof(T), value);
         }
 
         WriteValue(writer, typed);
@@ -37,5 +37,5 @@ public abstract class PrimitiveCodec<T> : TypeCodec
 
     /// <summary>The bare text of a number or boolean; a missing value is a format error naming the kind expected.</summary>
     protected static string ReadBare(DocumentReader reader) =>
-        reader.ReadBareValue() ?? throw DocumentErrors.ValueMissing(typeof(T).FullName!, reader.PeekNonWhite());
+        reader.ReadBareValue() ?? throw SaveErrors.ValueMissing(typeof(T).FullName!, reader.PeekNonWhite());
 }

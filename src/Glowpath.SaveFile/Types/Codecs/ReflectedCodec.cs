@@ -46,7 +46,7 @@ public class ReflectedCodec : StructuredCodec
     {
         if (IsValueType)
         {
-            throw DocumentErrors.SelfAssigningValueType();
+            throw SaveErrors.SelfAssigningValueType();
         }
 
         ReadMembersInto(reader, target);
@@ -82,7 +82,7 @@ public class ReflectedCodec : StructuredCodec
     {
         if (DeclaredType.IsAbstract || DeclaredType.IsInterface)
         {
-            throw DocumentErrors.CannotCreateInstance(DeclaredType, "it is abstract and the stored value names no concrete type");
+            throw SaveErrors.CannotCreateInstance(DeclaredType, "it is abstract and the stored value names no concrete type");
         }
 
         return Activator.CreateInstance(DeclaredType, nonPublic: true)!;

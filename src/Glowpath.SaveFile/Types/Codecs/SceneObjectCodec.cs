@@ -28,7 +28,7 @@ public sealed class SceneObjectCodec : StructuredCodec
     {
         if (value is not SceneObject)
         {
-            throw DocumentErrors.NotAnEngineObject(DeclaredType, value.GetType());
+            throw SaveErrors.NotAnEngineObject(DeclaredType, value.GetType());
         }
 
         base.Write(writer, value, mode);
@@ -68,7 +68,7 @@ public sealed class SceneObjectCodec : StructuredCodec
 
         if (target is null)
         {
-            var world = reader.World ?? throw DocumentErrors.SceneObjectNeedsWorld();
+            var world = reader.World ?? throw SaveErrors.SceneObjectNeedsWorld();
             target = world.CreateObject("");
             if (id is { } newId)
             {

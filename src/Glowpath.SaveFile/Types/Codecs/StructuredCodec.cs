@@ -50,7 +50,7 @@ public abstract class StructuredCodec : TypeCodec
             var assigns = !codec.IsValueType && (codec.IsBuiltFromMembers || codec.IsEngineObject || codec.IsCollection || codec.IsDictionary);
             if (assigns && !codec.DeclaredType.IsInstanceOfType(target))
             {
-                throw DocumentErrors.StoredTypeDoesNotFit(target.GetType(), codec.DeclaredType);
+                throw SaveErrors.StoredTypeDoesNotFit(target.GetType(), codec.DeclaredType);
             }
 
             if (codec is StructuredCodec structured)
@@ -82,7 +82,7 @@ public abstract class StructuredCodec : TypeCodec
     public abstract object? ReadBody(DocumentReader reader);
 
     /// <summary>Assigns the members up to the object's end onto <paramref name="target"/>.</summary>
-    public virtual void ReadBodyInto(DocumentReader reader, object target) => throw DocumentErrors.SelfAssigningNotSupported();
+    public virtual void ReadBodyInto(DocumentReader reader, object target) => throw SaveErrors.SelfAssigningNotSupported();
 
     internal void WriteTypedBody(DocumentWriter writer, object value, ReferenceMode mode)
     {
@@ -96,7 +96,7 @@ public abstract class StructuredCodec : TypeCodec
         var actual = writer.Types.GetCodec(actualType);
         if (actual.IsUnsupported)
         {
-            throw DocumentErrors.TypeNotSupported(actualType);
+            throw SaveErrors.TypeNotSupported(actualType);
         }
 
         writer.WriteMemberName(TypeTags.TypeMember);
@@ -120,7 +120,7 @@ public abstract class StructuredCodec : TypeCodec
             var codec = ReadTagCodec(reader);
             if (!DeclaredType.IsAssignableFrom(codec.DeclaredType))
             {
-                throw DocumentErrors.StoredTypeDoesNotFit(DeclaredType, codec.DeclaredType);
+                throw SaveErrors.StoredTypeDoesNotFit(DeclaredType, codec.DeclaredType);
             }
 
             return codec is StructuredCodec structured ? structured.ReadBody(reader) : reader.Read(codec);
@@ -160,7 +160,7 @@ public abstract class StructuredCodec : TypeCodec
         var codec = type is null ? null : reader.Types.GetCodec(type);
         if (codec is null || codec.IsUnsupported)
         {
-            throw DocumentErrors.CannotBeLoaded(tag ?? "null");
+            throw SaveErrors.CannotBeLoaded(tag ?? "null");
         }
 
         return codec;

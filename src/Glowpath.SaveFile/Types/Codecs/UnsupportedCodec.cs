@@ -11,8 +11,8 @@ public sealed class UnsupportedCodec : TypeCodec
     {
     }
 
-    public override void Write(DocumentWriter writer, object value, ReferenceMode mode) => throw DocumentErrors.TypeNotSupported(DeclaredType);
+    public override void Write(DocumentWriter writer, object value, ReferenceMode mode) => throw SaveErrors.TypeNotSupported(DeclaredType);
 
     public override object? Read(DocumentReader reader) =>
-        throw DocumentErrors.CannotBeLoaded(DeclaredType.FullName ?? DeclaredType.Name);
+        throw SaveErrors.CannotBeLoaded(DeclaredType.FullName ?? DeclaredType.Name);
 }

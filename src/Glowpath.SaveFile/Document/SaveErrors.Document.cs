@@ -1,12 +1,12 @@
 using System.Globalization;
 
-namespace Glowpath.SaveFile.Document;
+namespace Glowpath.SaveFile;
 
 /// <summary>
-/// Every message of the save document layer. The reader's messages are part of the format: other tools match
+/// The save document layer's messages. The reader's messages are part of the format: other tools match
 /// them, so they are kept exactly, spelling included ("seperating"). Each method builds the exception for one case.
 /// </summary>
-internal static class DocumentErrors
+internal static partial class SaveErrors
 {
     /// <summary>The deepest nesting of objects and collections a document may hold; beyond it reading stops with a format error.</summary>
     public const int MaxNesting = 512;
