@@ -29,12 +29,7 @@ public sealed class ProfileNameLabel : Component
 
     public override void HandleStart()
     {
-        var name = World.TryGet<ProfileStore>()?.ActiveProfileName() ?? "";
-        if (name == ProfileKeys.DefaultProfile)
-        {
-            name = defaultProfileName;
-        }
-
+        var name = ScreenTexts.ProfileDisplayName(World.TryGet<ProfileStore>()?.ActiveProfileName() ?? "", defaultProfileName);
         Text = format.Replace("{0}", name, StringComparison.Ordinal);
     }
 

@@ -18,8 +18,8 @@ internal static class ScreenTexts
     public const int MaxFieldLength = 200;
 
     /// <summary>How a profile is called on screen: the store's default profile gets a friendly name; stored entries never change.</summary>
-    public static string ProfileDisplayName(string name) =>
-        name == Glowpath.Profile.ProfileKeys.DefaultProfile ? DefaultProfileDisplayName : name;
+    public static string ProfileDisplayName(string name, string defaultName = DefaultProfileDisplayName) =>
+        name == Glowpath.Profile.ProfileKeys.DefaultProfile ? defaultName : name;
 
     public static string Locked(string level) => $"Cavern {level} is still locked: finish the one before it first.";
 
