@@ -7,6 +7,9 @@ public sealed partial class SaveStore
 {
     private static readonly DateTime UnixEpoch = DateTime.UnixEpoch;
 
+    // The chunk size of a file copy made with settings that name no buffer size of their own.
+    private const int CopyBufferSize = 81920;
+
     /// <summary>Replaces the whole file by <paramref name="bytes"/> through a temporary copy and a commit.</summary>
     public void WriteRawBytes(byte[] bytes, SaveSettings settings)
     {
@@ -136,7 +139,12 @@ public sealed partial class SaveStore
     /// <summary>Copies the file to its backup (path + ".bac"). Nothing makes a backup unless asked.</summary>
     public void MakeBackup(SaveSettings settings) => CopySaveFile(settings, settings.Backup());
 
-    /// <summary>Moves the backup over the file; false when there is no backup. The backup is gone afterwards.</summary>
+    /// <summary>
+    /// Moves the backup over the file; false when there is no backup. The backup is gone afterwards. A backup that
+    /// does not read back (a cipher that fails, or a damaged document where the file holds one) is refused and the
+    /// file is kept.
+    /// </summary>
+    /// <exception cref="FormatException">The backup is damaged; nothing was changed.</exception>
     public bool RestoreFromBackup(SaveSettings settings)
     {
         var backup = settings.Backup();
@@ -145,6 +153,7 @@ public sealed partial class SaveStore
             return false;
         }
 
+        RequireReadableBackup(settings, backup);
         RenameSaveFile(backup, settings);
         return true;
     }
@@ -189,14 +198,15 @@ public sealed partial class SaveStore
                     return;
                 }
 
-                // The overwrite replaces an existing target in one step instead of deleting it first.
+                // The target is replaced in one rename, never truncated and rewritten in place, so a crash during
+                // a copy or a backup leaves the old target whole.
                 if (move)
                 {
-                    File.Move(oldPath, newPath, overwrite: true);
+                    DurableFile.Move(oldPath, newPath);
                 }
                 else
                 {
-                    File.Copy(oldPath, newPath, overwrite: true);
+                    DurableFile.Copy(oldPath, newPath, oldSettings.bufferSize > 0 ? oldSettings.bufferSize : CopyBufferSize);
                 }
 
                 break;
@@ -204,8 +214,15 @@ public sealed partial class SaveStore
                 var preferences = Platform.Preferences;
                 var oldKey = ResolveFullPath(oldSettings);
                 var newKey = ResolveFullPath(newSettings);
+
+                // Nothing to copy is nothing done, as for files: an absent save must not wipe a good backup.
+                if (!preferences.HasKey(oldKey) || oldKey == newKey)
+                {
+                    return;
+                }
+
                 preferences.SetString(newKey, preferences.GetString(oldKey));
-                if (move && oldKey != newKey)
+                if (move)
                 {
                     preferences.DeleteKey(oldKey);
                 }

@@ -17,8 +17,34 @@ internal sealed class FileStoreStream : FileStream, IAbandonable
 
     public static FileStoreStream OpenRead(string path, int bufferSize) => new(path, FileMode.Open, FileAccess.Read, bufferSize, false);
 
-    /// <summary>Creates the temporary copy, or truncates one left by a failed write.</summary>
-    public static FileStoreStream OpenTemporary(string path, int bufferSize) => new(path, FileMode.Create, FileAccess.Write, bufferSize, true);
+    /// <summary>
+    /// Creates the temporary copy, or truncates one left by a failed write. The copy takes the permissions of
+    /// <paramref name="modeOf"/> when that file exists, so that replacing a private save keeps it private.
+    /// </summary>
+    public static FileStoreStream OpenTemporary(string path, int bufferSize, string modeOf)
+    {
+        var stream = new FileStoreStream(path, FileMode.Create, FileAccess.Write, bufferSize, true);
+        if (OperatingSystem.IsWindows())
+        {
+            return stream;
+        }
+
+        try
+        {
+            // Set on the open handle, before the data is flushed, so the one flush makes the mode durable too.
+            if (File.Exists(modeOf))
+            {
+                File.SetUnixFileMode(stream.SafeFileHandle, File.GetUnixFileMode(modeOf));
+            }
+        }
+        catch
+        {
+            stream.Abandon();
+            throw;
+        }
+
+        return stream;
+    }
 
     public static FileStoreStream OpenAppend(string path, int bufferSize) => new(path, FileMode.Append, FileAccess.Write, bufferSize, false);
 

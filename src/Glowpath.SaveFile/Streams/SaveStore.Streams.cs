@@ -60,9 +60,8 @@ public sealed partial class SaveStore
         switch (EffectiveLocation(settings))
         {
             case Location.File:
-                var fullPath = ResolveFullPath(settings);
-                File.Move(fullPath + SaveSettings.temporaryFileSuffix, fullPath, overwrite: true);
-                DirectorySync.Flush(Path.GetDirectoryName(Path.GetFullPath(fullPath)) ?? "");
+                var target = DurableFile.WriteTarget(ResolveFullPath(settings));
+                DurableFile.Replace(DurableFile.TemporaryOf(target), target);
                 break;
             case Location.PreferencesStore:
                 CommitPreferencesEntry(ResolveFullPath(settings));
@@ -95,9 +94,16 @@ public sealed partial class SaveStore
         return mode switch
         {
             StreamMode.Read => FileStoreStream.OpenRead(fullPath, settings.bufferSize),
-            StreamMode.Write => FileStoreStream.OpenTemporary(fullPath + SaveSettings.temporaryFileSuffix, settings.bufferSize),
+            StreamMode.Write => OpenTemporaryCopy(fullPath, settings.bufferSize),
             _ => FileStoreStream.OpenAppend(fullPath, settings.bufferSize),
         };
+    }
+
+    private static FileStoreStream OpenTemporaryCopy(string fullPath, int bufferSize)
+    {
+        // The copy sits beside the file the commit replaces, which for a symbolic link is the link's target.
+        var target = DurableFile.WriteTarget(fullPath);
+        return FileStoreStream.OpenTemporary(DurableFile.TemporaryOf(target), bufferSize, modeOf: target);
     }
 
     private PreferencesStoreStream? OpenPreferencesStream(SaveSettings settings, StreamMode mode)

@@ -35,24 +35,21 @@ public sealed class WholeFileTests
     }
 
     [Theory]
-    [InlineData(Location.File, false)]
-    [InlineData(Location.PreferencesStore, true)]
-    public void Copy_and_rename_from_an_absent_file(Location location, bool targetCreatedEmpty)
+    [InlineData(Location.File)]
+    [InlineData(Location.PreferencesStore)]
+    public void Copy_and_rename_from_an_absent_file_do_nothing(Location location)
     {
         using var fixture = new StoreFixture();
         var absent = fixture.Settings(location, "absent.es3");
         var copy = fixture.Settings(location, "copy.es3");
         var moved = fixture.Settings(location, "moved.es3");
+        fixture.Store.WriteRawText("kept", moved);
 
         fixture.Store.CopySaveFile(absent, copy);
         fixture.Store.RenameSaveFile(absent, moved);
 
-        Assert.Equal(targetCreatedEmpty, fixture.Store.HasFile(copy));
-        Assert.Equal(targetCreatedEmpty, fixture.Store.HasFile(moved));
-        if (targetCreatedEmpty)
-        {
-            Assert.Equal("", fixture.Preferences.GetString("copy.es3", "unset"));
-        }
+        Assert.False(fixture.Store.HasFile(copy));
+        Assert.Equal("kept", fixture.Store.ReadRawText(moved));
     }
 
     [Theory]
