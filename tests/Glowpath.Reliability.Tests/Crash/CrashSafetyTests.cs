@@ -66,9 +66,9 @@ public sealed class CrashSafetyTests
     }
 
     /// <summary>Starts the child, lets it save for <paramref name="delayMs"/> after it is ready, kills it, and returns what it reported.</summary>
-    private static Dictionary<string, long> RunAndKill(string dataDirectory, int delayMs)
+    internal static Dictionary<string, long> RunAndKill(string dataDirectory, int delayMs, string mode = Program.CrashChildMode)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [typeof(Program).Assembly.Location, Program.CrashChildMode, dataDirectory])
+        var start = new ProcessStartInfo(DotnetHost(), [typeof(Program).Assembly.Location, mode, dataDirectory])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -50,7 +50,7 @@ internal static class CrashVerdict
         return generations;
     }
 
-    private static long CheckDocument(string name, Func<(string[] Keys, Func<string, object?> Fetch)> open, bool noteMayLead)
+    internal static long CheckDocument(string name, Func<(string[] Keys, Func<string, object?> Fetch)> open, bool noteMayLead)
     {
         string[] keys;
         Func<string, object?> fetch;
