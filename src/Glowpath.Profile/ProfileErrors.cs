@@ -38,8 +38,8 @@ internal static class ProfileErrors
     public static ProfileFormatException ValueTokenTooShort(string token, int line) =>
         At($"The value token '{token}' is too short: expected a type prefix such as \"b:\", \"i:\", \"f:\" or \"s:\"", line);
 
-    public static ProfileFormatException BadBase64(string token, int line, Exception inner) =>
-        At($"The string value '{token}' is not valid Base64", line, inner);
+    public static ProfileFormatException BadBase64(string token, int line) =>
+        At($"The string value '{token}' is not valid Base64", line);
 
     public static ProfileFormatException VersionNotInteger(string token, int line) =>
         At($"The record version '{token}' is not a decimal 32-bit integer", line);

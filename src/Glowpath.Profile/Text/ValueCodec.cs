@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text;
+using Glowpath.Platform.Text;
 
 namespace Glowpath.Profile.Text;
 
@@ -86,15 +87,7 @@ public static class ValueCodec
             case FloatPrefix:
                 return new TypedValue(ValueKind.Float, payload);
             case StringPrefix:
-                byte[] bytes;
-                try
-                {
-                    bytes = Convert.FromBase64String(payload);
-                }
-                catch (FormatException e)
-                {
-                    throw ProfileErrors.BadBase64(token, line, e);
-                }
+                var bytes = StrictBase64.TryDecode(payload) ?? throw ProfileErrors.BadBase64(token, line);
 
                 // The decoder's default replacement turns ill-formed sequences into U+FFFD.
                 return new TypedValue(ValueKind.String, Utf8.GetString(bytes));

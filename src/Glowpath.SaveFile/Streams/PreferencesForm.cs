@@ -1,5 +1,6 @@
 using System.Globalization;
 using Glowpath.Platform.Preferences;
+using Glowpath.Platform.Text;
 
 namespace Glowpath.SaveFile.Streams;
 
@@ -22,14 +23,7 @@ internal static class PreferencesForm
             throw new FormatException(SaveErrors.EntryNotBase64(key));
         }
 
-        try
-        {
-            return Convert.FromBase64String(entry.Text);
-        }
-        catch (FormatException e)
-        {
-            throw new FormatException(SaveErrors.EntryNotBase64(key), e);
-        }
+        return StrictBase64.TryDecode(entry.Text) ?? throw new FormatException(SaveErrors.EntryNotBase64(key));
     }
 
     /// <summary>Writes the time of the last write as decimal 100-nanosecond ticks since 0001-01-01 UTC (invariant digits).</summary>

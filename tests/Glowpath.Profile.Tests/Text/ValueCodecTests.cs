@@ -46,6 +46,13 @@ public class ValueCodecTests
     [InlineData("", "The value token '' is too short")]
     [InlineData("s:!!!", "The string value 's:!!!' is not valid Base64")]
     [InlineData("s:abc", "The string value 's:abc' is not valid Base64")]
+    [InlineData("s:YW Jj", "The string value 's:YW Jj' is not valid Base64")]
+    [InlineData("s:Y\tWJj", "The string value 's:Y\tWJj' is not valid Base64")]
+    [InlineData("s:YWJj\n", "The string value 's:YWJj\n' is not valid Base64")]
+    [InlineData("s:YW\r\nJj", "The string value 's:YW\r\nJj' is not valid Base64")]
+    [InlineData("s:YQ=a", "The string value 's:YQ=a' is not valid Base64")]
+    [InlineData("s:YQ", "The string value 's:YQ' is not valid Base64")]
+    [InlineData("s:Y-_j", "The string value 's:Y-_j' is not valid Base64")]
     public void Bad_tokens_fail_naming_what_was_found(string token, string message)
     {
         var error = Assert.Throws<ProfileFormatException>(() => ValueCodec.DecodeValue(token));

@@ -64,6 +64,10 @@ public sealed class PreferencesFormTests
 
     [Theory]
     [InlineData("not base64!", null, "The Preferences entry \"K\" does not hold valid Base64 text.")]
+    [InlineData("e3 0=", null, "The Preferences entry \"K\" does not hold valid Base64 text.")]
+    [InlineData("e30=\n", null, "The Preferences entry \"K\" does not hold valid Base64 text.")]
+    [InlineData("e3\t0=", null, "The Preferences entry \"K\" does not hold valid Base64 text.")]
+    [InlineData("e30", null, "The Preferences entry \"K\" does not hold valid Base64 text.")]
     [InlineData("YWJj", "12x", "The Preferences entry \"timestamp_K\" holds \"12x\", expected a decimal count of 100-nanosecond intervals.")]
     [InlineData("YWJj", "-5", "The Preferences entry \"timestamp_K\" holds \"-5\", expected a decimal count of 100-nanosecond intervals.")]
     public void Bad_stored_text_is_a_format_error_that_changes_nothing(string entry, string? timestamp, string message)
