@@ -1,3 +1,4 @@
+using System.Text;
 using Glowpath.Engine;
 using Glowpath.SaveFile.Document;
 using Glowpath.SaveFile.Settings;
@@ -29,8 +30,11 @@ public sealed partial class CacheFile
         return document.ToArray();
     }
 
-    /// <summary>The exported document decoded with the encoding setting; the empty text when the cache is empty.</summary>
-    public string ExportText() => _entries.Count == 0 ? string.Empty : settings.encoding.GetString(ExportBytes());
+    /// <summary>
+    /// The exported document as text; the empty text when the cache is empty. The document is always UTF-8, so it
+    /// is read as UTF-8: the encoding setting is for raw text only and would turn the export into garbage.
+    /// </summary>
+    public string ExportText() => _entries.Count == 0 ? string.Empty : Encoding.UTF8.GetString(ExportBytes());
 
     /// <summary>Reads the entries of a save document into the cache with its own settings.</summary>
     public void ImportBytes(byte[] bytes) => ImportBytes(bytes, settings);

@@ -52,6 +52,24 @@ public sealed class CacheFileTests : IDisposable
         Assert.Equal(typeof(object), cache.EntryType("k"));
     }
 
+    [Theory]
+    [InlineData("utf-8")]
+    [InlineData("utf-16")]
+    [InlineData("utf-32")]
+    [InlineData("us-ascii")]
+    [InlineData("iso-8859-1")]
+    public void The_text_export_reads_the_documents_own_bytes_whatever_the_raw_text_encoding(string encoding)
+    {
+        var settings = Save;
+        settings.encoding = Encoding.GetEncoding(encoding);
+        var cache = new CacheFile(Store, settings);
+        cache.PutValue("k", 42, typeof(object));
+        cache.PutValue("name", "Zoë", typeof(string));
+
+        Assert.Equal(Document(Entry("k", RootInt(42)), Entry("name", "\"Zoë\"", "System.String,mscorlib")), cache.ExportText());
+        Assert.Equal(Encoding.UTF8.GetBytes(cache.ExportText()), cache.ExportBytes());
+    }
+
     [Fact]
     public void A_value_stored_with_its_own_type_is_its_bare_text()
     {
