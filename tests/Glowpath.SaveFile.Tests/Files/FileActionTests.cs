@@ -103,6 +103,24 @@ public sealed class FileActionTests : IDisposable
     }
 
     [Fact]
+    public void Keys_are_listed_in_stored_order_and_counted_through_actions()
+    {
+        var settings = _fixture.Settings(Location.File, "slot.es3");
+        _fixture.Store.StoreValue("a", 1, typeof(object), settings);
+        _fixture.Store.StoreValue("b", 2, typeof(object), settings);
+        _fixture.Store.StoreValue("a", 3, typeof(object), settings);
+        var list = new ListSaveKeys { filePath = new FsmString("slot.es3") };
+        var count = new CountSaveKeys { filePath = new FsmString("slot.es3") };
+        var absent = new CountSaveKeys { filePath = new FsmString("absent.es3"), errorEvent = "failed" };
+
+        Assert.Equal(("SaveFile.es3", "SaveFile.es3"), (new ListSaveKeys().filePath.Value, new CountSaveKeys().filePath.Value));
+        Assert.Equal(("run", "run", "error"), (Run(list), Run(count), Run(absent)));
+        Assert.Equal(["a", "b"], list.keys.Value);
+        Assert.Equal(2, count.count.Value);
+        Assert.Equal($"File \"{_fixture.FullPath("absent.es3")}\" could not be found.", absent.errorMessage.Value);
+    }
+
+    [Fact]
     public void Images_round_trip_through_actions()
     {
         var image = new RgbaImage(1, 1, [1, 2, 3, 255]);
