@@ -107,6 +107,26 @@ public sealed class ReaderTests : IDisposable
         Assert.Equal(message, error.Message);
     }
 
+    [Theory]
+    [InlineData(typeof(int), "2147483648", "System.Int32")]
+    [InlineData(typeof(int), "-2147483649", "System.Int32")]
+    [InlineData(typeof(uint), "4294967296", "System.UInt32")]
+    [InlineData(typeof(uint), "-1", "System.UInt32")]
+    [InlineData(typeof(long), "9223372036854775808", "System.Int64")]
+    [InlineData(typeof(ulong), "18446744073709551616", "System.UInt64")]
+    [InlineData(typeof(byte), "99999999999", "System.Int32")]
+    [InlineData(typeof(short), "-99999999999", "System.Int32")]
+    [InlineData(typeof(decimal), "1e40", "System.Decimal")]
+    [InlineData(typeof(Location), "3000000000", "System.Int32")]
+    public void A_number_outside_its_kind_is_a_format_error(Type type, string stored, string kind)
+    {
+        _fixture.WriteDocument("{\"k\":{\"__type\":\"x\",\"value\":" + stored + "}}");
+
+        var failure = Record.Exception(() => _fixture.Store.FetchValue("k", type, _fixture.Settings()));
+
+        Assert.Equal($"The stored number {stored} is outside the range of {kind}.", Assert.IsType<FormatException>(failure).Message);
+    }
+
     [Fact]
     public void Type_checking_compares_the_stored_tag_with_the_declared_type()
     {

@@ -12,5 +12,5 @@ public sealed class ByteCodec : PrimitiveCodec<byte>
     protected override void WriteValue(DocumentWriter writer, byte value) => writer.WriteBare(value);
 
     protected override object? ReadValue(DocumentReader reader) =>
-        unchecked((byte)int.Parse(ReadBare(reader), NumberStyles.Integer, CultureInfo.InvariantCulture));
+        unchecked((byte)NumberParsing.Parse<int>(ReadBare(reader), NumberStyles.Integer));
 }

@@ -10,5 +10,5 @@ public sealed class DecimalCodec : PrimitiveCodec<decimal>
         writer.WriteBare(value.ToString(CultureInfo.InvariantCulture));
 
     protected override object? ReadValue(DocumentReader reader) =>
-        decimal.Parse(ReadBare(reader), NumberStyles.Float, CultureInfo.InvariantCulture);
+        NumberParsing.Parse<decimal>(ReadBare(reader), NumberStyles.Float);
 }

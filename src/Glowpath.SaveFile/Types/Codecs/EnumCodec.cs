@@ -29,6 +29,6 @@ public sealed class EnumCodec : TypeCodec
     public override object? Read(DocumentReader reader)
     {
         var text = reader.ReadBareValue() ?? throw SaveErrors.ValueMissing(DeclaredType.FullName!, reader.PeekNonWhite());
-        return Enum.ToObject(DeclaredType, int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture));
+        return Enum.ToObject(DeclaredType, NumberParsing.Parse<int>(text, NumberStyles.Integer));
     }
 }

@@ -12,5 +12,5 @@ public sealed class Int16Codec : PrimitiveCodec<short>
     protected override void WriteValue(DocumentWriter writer, short value) => writer.WriteBare(value);
 
     protected override object? ReadValue(DocumentReader reader) =>
-        unchecked((short)int.Parse(ReadBare(reader), NumberStyles.Integer, CultureInfo.InvariantCulture));
+        unchecked((short)NumberParsing.Parse<int>(ReadBare(reader), NumberStyles.Integer));
 }

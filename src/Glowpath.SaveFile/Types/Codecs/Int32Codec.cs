@@ -8,5 +8,5 @@ public sealed class Int32Codec : PrimitiveCodec<int>
 {
     protected override void WriteValue(DocumentWriter writer, int value) => writer.WriteBare(value);
 
-    protected override object? ReadValue(DocumentReader reader) => int.Parse(ReadBare(reader), NumberStyles.Integer, CultureInfo.InvariantCulture);
+    protected override object? ReadValue(DocumentReader reader) => NumberParsing.Parse<int>(ReadBare(reader), NumberStyles.Integer);
 }

@@ -8,5 +8,5 @@ public sealed class Int64Codec : PrimitiveCodec<long>
 {
     protected override void WriteValue(DocumentWriter writer, long value) => writer.WriteBare(value);
 
-    protected override object? ReadValue(DocumentReader reader) => long.Parse(ReadBare(reader), NumberStyles.Integer, CultureInfo.InvariantCulture);
+    protected override object? ReadValue(DocumentReader reader) => NumberParsing.Parse<long>(ReadBare(reader), NumberStyles.Integer);
 }

@@ -12,5 +12,5 @@ public sealed class SByteCodec : PrimitiveCodec<sbyte>
     protected override void WriteValue(DocumentWriter writer, sbyte value) => writer.WriteBare(value);
 
     protected override object? ReadValue(DocumentReader reader) =>
-        unchecked((sbyte)int.Parse(ReadBare(reader), NumberStyles.Integer, CultureInfo.InvariantCulture));
+        unchecked((sbyte)NumberParsing.Parse<int>(ReadBare(reader), NumberStyles.Integer));
 }

@@ -12,5 +12,5 @@ public sealed class UInt16Codec : PrimitiveCodec<ushort>
     protected override void WriteValue(DocumentWriter writer, ushort value) => writer.WriteBare(value);
 
     protected override object? ReadValue(DocumentReader reader) =>
-        unchecked((ushort)int.Parse(ReadBare(reader), NumberStyles.Integer, CultureInfo.InvariantCulture));
+        unchecked((ushort)NumberParsing.Parse<int>(ReadBare(reader), NumberStyles.Integer));
 }

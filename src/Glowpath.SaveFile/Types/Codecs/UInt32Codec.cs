@@ -8,5 +8,5 @@ public sealed class UInt32Codec : PrimitiveCodec<uint>
 {
     protected override void WriteValue(DocumentWriter writer, uint value) => writer.WriteBare(value);
 
-    protected override object? ReadValue(DocumentReader reader) => uint.Parse(ReadBare(reader), NumberStyles.Integer, CultureInfo.InvariantCulture);
+    protected override object? ReadValue(DocumentReader reader) => NumberParsing.Parse<uint>(ReadBare(reader), NumberStyles.Integer);
 }

@@ -8,5 +8,5 @@ public sealed class UInt64Codec : PrimitiveCodec<ulong>
 {
     protected override void WriteValue(DocumentWriter writer, ulong value) => writer.WriteBare(value.ToString(CultureInfo.InvariantCulture));
 
-    protected override object? ReadValue(DocumentReader reader) => ulong.Parse(ReadBare(reader), NumberStyles.Integer, CultureInfo.InvariantCulture);
+    protected override object? ReadValue(DocumentReader reader) => NumberParsing.Parse<ulong>(ReadBare(reader), NumberStyles.Integer);
 }
