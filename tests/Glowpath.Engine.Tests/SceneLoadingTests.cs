@@ -120,6 +120,17 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Empty(_game.Notes.Lines);
     }
 
+    [Fact]
+    public void A_scene_file_that_starts_with_a_utf8_byte_order_mark_loads()
+    {
+        _game.AddScene("marked", "\uFEFF" + """{ "objects": [ { "name": "Marked", "components": [ { "type": "Recorder", "fields": { "label": "marked" } } ] } ] }""");
+        Assert.Equal([0xEF, 0xBB, 0xBF], File.ReadAllBytes(Path.Combine(_game.ScenesDirectory, "marked" + SceneLoader.FileSuffix))[..3]);
+
+        _game.World.LoadSceneNow("marked");
+
+        Assert.Equal(["Marked"], _game.World.Objects.Select(o => o.Name));
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("../scenes/good")]

@@ -48,7 +48,7 @@ public sealed class SceneLoader
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(path), Options);
+            document = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(path)), Options);
         }
         catch (JsonException e)
         {
@@ -61,6 +61,10 @@ public sealed class SceneLoader
             return Parse(sceneName, document.RootElement, new SceneLocation(shownPath));
         }
     }
+
+    // Editors on some systems start UTF-8 files with a byte-order mark; the JSON reader of raw bytes does not skip it.
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
 
     /// <summary>Reads a scene from JSON text, for tests and tools.</summary>
     public SceneBlueprint Parse(string sceneName, string json, string fileLabel)
