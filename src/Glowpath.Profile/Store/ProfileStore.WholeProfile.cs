@@ -19,10 +19,7 @@ public sealed partial class ProfileStore
     /// <exception cref="ProfileFormatException">The text cannot be read.</exception>
     public void ImportProfileText(string text)
     {
-        ArgumentNullException.ThrowIfNull(text);
-        var levels = ProfileText.Read(text, _log, record => _profileScope = record);
-        _levelTable = levels;
-        _profileScope ??= new LevelRecord(RecordLineCodec.ProfileScopeName);
+        ReadIntoMemory(text);
         PersistActiveProfile();
     }
 
@@ -51,20 +48,48 @@ public sealed partial class ProfileStore
     /// </summary>
     public void EraseProfileText() => _preferences.DeleteKey(ProfileKeys.LevelsKey(ActiveProfileName()));
 
-    /// <summary>Gives every configured level without a stored lock flag its starting lock, in list order.</summary>
+    /// <summary>
+    /// Gives every configured level without a stored lock flag its starting lock, in list order, and persists
+    /// once when any lock was added. The text is built once for the whole list, so a long level list costs one
+    /// pass rather than one whole text per level; the stored result is the same.
+    /// </summary>
     public void ApplyDefaultLocks()
+    {
+        if (ApplyDefaultLocksInMemory())
+        {
+            PersistActiveProfile();
+        }
+    }
+
+    // The records of a text, with the profile scope kept when the text has no profile line. Nothing is written.
+    private void ReadIntoMemory(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var levels = ProfileText.Read(text, _log, record => _profileScope = record);
+        _levelTable = levels;
+        _profileScope ??= new LevelRecord(RecordLineCodec.ProfileScopeName);
+    }
+
+    private bool ApplyDefaultLocksInMemory()
     {
         if (_levelList is null)
         {
-            return;
+            return false;
         }
 
+        var table = RequireLevelTable();
+        var added = false;
         foreach (var level in _levelList)
         {
-            if (!IsLockStateStored(level.Name))
+            var record = table.Find(level.Name);
+            if (record is null || !record.Contains(RecordLineCodec.LockedKey))
             {
-                SetLevelLockState(level.Name, level.StartsLocked);
+                NameRules.CheckLevelName(level.Name, nameof(level));
+                table.GetOrAdd(level.Name).Set(RecordLineCodec.LockedKey, TypedValue.OfBool(level.StartsLocked));
+                added = true;
             }
         }
+
+        return added;
     }
 }

@@ -70,15 +70,16 @@ public sealed partial class ProfileStore
 
     /// <summary>
     /// Fetches the current profile's text, reads it, applies the default locks and writes it back in the current
-    /// record version.
+    /// record version, in one put.
     /// </summary>
     /// <exception cref="ProfileFormatException">The stored text cannot be read; nothing was written.</exception>
     public void LoadActiveProfile()
     {
         _loaded = true;
         var text = CurrentBackend().Fetch(ActiveProfileName());
-        ImportProfileText(text);
-        ApplyDefaultLocks();
+        ReadIntoMemory(text);
+        ApplyDefaultLocksInMemory();
+        PersistActiveProfile();
     }
 
     public void ReloadActiveProfile() => LoadActiveProfile();

@@ -8,24 +8,41 @@ public class LoadTests
     private const string Unreadable = "3 Level%201 @locked@ b:False\n3 Level%201 @completed@ b:True\n";
 
     [Fact]
-    public void A_fresh_install_puts_the_profile_line_then_one_text_per_configured_level()
+    public void A_fresh_install_puts_the_profile_text_with_every_default_lock_once()
     {
         var f = new StoreFixture(StoreFixture.ThreeLevels);
 
         Assert.False(f.Store.LevelLockState("Level 1", fallback: true));
 
         Assert.Equal(
-            [
-                "3 __profile__\n",
-                "3 Level%201 @locked@ b:False\n3 __profile__\n",
-                "3 Level%201 @locked@ b:False\n3 Level%202 @locked@ b:True\n3 __profile__\n",
-                "3 Level%201 @locked@ b:False\n3 Level%202 @locked@ b:True\n3 Level%203 @locked@ b:True\n3 __profile__\n",
-            ],
+            ["3 Level%201 @locked@ b:False\n3 Level%202 @locked@ b:True\n3 Level%203 @locked@ b:True\n3 __profile__\n"],
             f.Puts);
         Assert.All(f.Backend.Puts, p => Assert.Equal("_default", p.Profile));
         Assert.Equal([KeyValuePair.Create("_default__levels", f.Puts[^1])], f.Entries());
         Assert.Equal(0, f.Preferences.CommitCount);
         Assert.True(f.Store.LevelLockState("Level 3"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(1000)]
+    [InlineData(5000)]
+    public void A_first_load_builds_the_text_once_however_many_levels_are_configured(int levels)
+    {
+        var list = Enumerable.Range(1, levels).Select(i => new ConfiguredLevel("Level " + i, i > 1)).ToList();
+        var f = new StoreFixture(list);
+        f.Preferences.SetString("_default__levels", "3 Level%202 @locked@ b:False @completed@ b:True\n3 __profile__ coins i:3\n");
+
+        Assert.False(f.Store.LevelLockState("Level 2"));
+
+        var expected = new System.Text.StringBuilder("3 Level%202 @locked@ b:False @completed@ b:True\n");
+        foreach (var level in list.Where(l => l.Name != "Level 2"))
+        {
+            expected.Append("3 ").Append(level.Name.Replace(" ", "%20")).Append(" @locked@ b:").Append(level.StartsLocked ? "True" : "False").Append('\n');
+        }
+
+        expected.Append("3 __profile__ coins i:3\n");
+        Assert.Equal([expected.ToString()], f.Puts);
     }
 
     [Fact]
@@ -71,7 +88,7 @@ public class LoadTests
         // Once the text is erased, the next access loads again and works.
         f.Store.EraseProfileText();
         Assert.False(f.Store.LevelLockState("Level 1", fallback: true));
-        Assert.Equal(4, f.Puts.Count);
+        Assert.Single(f.Puts);
     }
 
     [Fact]
