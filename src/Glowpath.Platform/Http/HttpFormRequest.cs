@@ -12,10 +12,10 @@ public sealed class HttpFormRequest : IDisposable
     private Outcome? _outcome;
     private volatile bool _cancelledByCaller;
 
-    internal HttpFormRequest(HttpClient client, string url, HttpContent content, bool expectContinue, TimeSpan timeout)
+    internal HttpFormRequest(HttpClient client, string url, HttpContent content, bool expectContinue, TimeSpan timeout, long maxBodyBytes)
     {
         _cancellation = new CancellationTokenSource(timeout);
-        _task = SendAsync(client, url, content, expectContinue, timeout);
+        _task = SendAsync(client, url, content, expectContinue, timeout, maxBodyBytes);
     }
 
     public bool IsDone => Poll();
@@ -54,7 +54,7 @@ public sealed class HttpFormRequest : IDisposable
 
     private Outcome Ended => Poll() ? _outcome! : throw new InvalidOperationException(HttpErrors.NotDone);
 
-    private async Task<Outcome> SendAsync(HttpClient client, string url, HttpContent content, bool expectContinue, TimeSpan timeout)
+    private async Task<Outcome> SendAsync(HttpClient client, string url, HttpContent content, bool expectContinue, TimeSpan timeout, long maxBodyBytes)
     {
         var cancellation = _cancellation.Token;
         using (content)
@@ -63,9 +63,13 @@ public sealed class HttpFormRequest : IDisposable
             {
                 using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = content };
                 request.Headers.ExpectContinue = expectContinue;
-                using var response = await client.SendAsync(request, cancellation).ConfigureAwait(false);
-                var body = await response.Content.ReadAsByteArrayAsync(cancellation).ConfigureAwait(false);
-                return new Outcome((int)response.StatusCode, body, null);
+                // Only the headers are awaited here: the body is read below, under the same timeout, and only up
+                // to the limit, so a huge or endless answer can neither stall the request nor fill the memory.
+                using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
+                var body = await ReadBodyAsync(response.Content, maxBodyBytes, cancellation).ConfigureAwait(false);
+                return body is null
+                    ? Failure(HttpErrors.BodyTooLarge(maxBodyBytes))
+                    : new Outcome((int)response.StatusCode, body, null);
             }
             catch (OperationCanceledException)
             {
@@ -77,6 +81,31 @@ public sealed class HttpFormRequest : IDisposable
                 return Failure(failure.Message);
             }
         }
+    }
+
+    /// <summary>The whole body, or null as soon as it proves larger than the limit.</summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, long maxBodyBytes, CancellationToken cancellation)
+    {
+        if (content.Headers.ContentLength is { } declared && declared > maxBodyBytes)
+        {
+            return null;
+        }
+
+        await using var stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancellation).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > maxBodyBytes)
+            {
+                return null;
+            }
+
+            body.Write(chunk, 0, read);
+        }
+
+        return body.ToArray();
     }
 
     private static Outcome Failure(string error) => new(0, [], error);

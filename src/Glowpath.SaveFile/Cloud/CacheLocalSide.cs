@@ -12,7 +12,18 @@ internal sealed class CacheLocalSide(SaveStore store, CacheFile cache) : ICloudL
     public void StoreDownload(byte[] body)
     {
         // Read into a fresh cache first, so that a body that is not a save document leaves the cache as it was.
-        var downloaded = new CacheFile(store, body, cache.settings);
+        CacheFile downloaded;
+        try
+        {
+            downloaded = new CacheFile(store, body, cache.settings);
+        }
+        catch (FormatException damaged)
+        {
+            throw new DownloadRejectedException(SaveStore.StartsLikeDocument(body)
+                ? CloudErrors.DamagedSaveFile(damaged.Message, Path)
+                : CloudErrors.NotASaveFile(DownloadedBody.Describe(body), Path));
+        }
+
         cache.ReplaceEntries(downloaded);
     }
 

@@ -12,6 +12,9 @@ internal static class CloudErrors
     /// <summary>The local side of a transfer failed (reading the file to upload, or storing a download).</summary>
     public const long LocalFileCode = 4;
 
+    /// <summary>A downloaded body that does not read as a save file, so it did not replace the local one.</summary>
+    public const long NotASaveFileCode = 5;
+
     public static string TransportFailure(string transportError) => "Error: " + transportError;
 
     public static string StatusWithoutMessage(int status) =>
@@ -23,6 +26,19 @@ internal static class CloudErrors
         string.Format(CultureInfo.InvariantCulture, "File {0} was not found on the server.", path);
 
     public static string LocalFile(string reason) => "Local file error: " + reason;
+
+    public static string NotASaveFile(string whatCameBack, string path) =>
+        $"The server answered with {whatCameBack}, not a save file; the local file {path} was left as it was.";
+
+    public static string DamagedSaveFile(string detail, string path) =>
+        $"The server answered with a save file that does not read back ({detail}); the local file {path} was left as it was.";
+
+    public const string HtmlBody = "an HTML page";
+
+    public static string BinaryBody(int length) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} bytes of binary data", length);
+
+    public static string TextBody(string start) => $"text that begins \"{start}\"";
 
     public const string TimestampPrefix = "Could not convert downloaded data to a timestamp. Data downloaded was: ";
 

@@ -42,7 +42,7 @@ public sealed partial class CloudSyncClient
     /// <summary>The text of the last failure; empty when none.</summary>
     public string Error { get; private set; } = string.Empty;
 
-    /// <summary>0 when none; 1 no answer, 2 unexpected body, 3 not on the server, 4 local file, 400+ HTTP status.</summary>
+    /// <summary>0 when none; 1 no answer, 2 unexpected body, 3 not on the server, 4 local file, 5 not a save file, 400+ HTTP status.</summary>
     public long ErrorCode { get; private set; }
 
     public bool IsError => Error.Length > 0 || ErrorCode > 0;
@@ -127,6 +127,10 @@ public sealed partial class CloudSyncClient
         try
         {
             local.StoreDownload(body);
+        }
+        catch (DownloadRejectedException rejected)
+        {
+            Fail(CloudErrors.NotASaveFileCode, rejected.Message);
         }
         catch (Exception failure)
         {

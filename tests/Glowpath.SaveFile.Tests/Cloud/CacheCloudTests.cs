@@ -73,8 +73,9 @@ public sealed class CacheCloudTests : IAsyncLifetime, IDisposable
         cache.PutValue("keep", 1, typeof(int));
 
         var client = Run(server.Url, client => client.Download(cache, _user));
-        Assert.Equal(4L, client.ErrorCode);
-        Assert.StartsWith("Local file error: File is not valid JSON", client.Error, StringComparison.Ordinal);
+        Assert.Equal(
+            (5L, "The server answered with text that begins \"not a document\", not a save file; the local file cache.es3 was left as it was."),
+            (client.ErrorCode, client.Error));
         Assert.Equal(["keep"], cache.EntryKeys());
     }
 }

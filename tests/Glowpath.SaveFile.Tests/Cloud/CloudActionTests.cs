@@ -59,7 +59,8 @@ public sealed class CloudActionTests : IAsyncLifetime, IDisposable
     public void A_graph_uploads_lists_times_renames_downloads_and_deletes()
     {
         var save = _local.Settings("SaveFile.es3");
-        _local.Write(save, [1, 2, 3], Saved);
+        var document = "{\"k\":{\"__type\":\"System.Int32,mscorlib\",\"value\":123}}"u8.ToArray();
+        _local.Write(save, document, Saved);
         var names = new FsmArray();
         var time = new FsmString();
 
@@ -72,14 +73,14 @@ public sealed class CloudActionTests : IAsyncLifetime, IDisposable
 
         _local.Store.RemoveFile(save);
         Assert.Equal("done", _graph.Run(To(new CloudSync())));
-        Assert.Equal(new byte[] { 1, 2, 3 }, _local.StoredBytes(save));
+        Assert.Equal(document, _local.StoredBytes(save));
 
         Assert.Equal("done", _graph.Run(
             To(new CloudRename { newPath = new FsmString("moved.es3") }),
             To(new CloudDownload { overrideDefaultSettings = true, path = new FsmString("moved.es3") }),
             To(new CloudDelete { overrideDefaultSettings = true, path = new FsmString("moved.es3") }),
             To(new CloudListNames { names = names })));
-        Assert.Equal(new byte[] { 1, 2, 3 }, _local.StoredBytes(_local.Settings("moved.es3")));
+        Assert.Equal(document, _local.StoredBytes(_local.Settings("moved.es3")));
         Assert.Empty(names.Value);
     }
 

@@ -12,6 +12,10 @@ public abstract class CloudSyncClientServerTests : IAsyncLifetime, IDisposable
     private static readonly DateTime Earlier = new(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     private static readonly DateTime Later = new(2024, 6, 1, 0, 0, 0, DateTimeKind.Utc);
 
+    /// <summary>A small save document; a download replaces a missing or document file only by one of these.</summary>
+    private static byte[] Document(int value) =>
+        Encoding.UTF8.GetBytes("{\"v\":{\"__type\":\"System.Int32,mscorlib\",\"value\":" + value + "}}");
+
     private readonly LocalStore _local = new();
     private readonly string _user = "player-" + Guid.NewGuid().ToString("N");
     private readonly HttpFormPoster _poster = new(TimeSpan.FromSeconds(20));
@@ -110,13 +114,13 @@ public abstract class CloudSyncClientServerTests : IAsyncLifetime, IDisposable
     {
         SkipWhenUnavailable();
         var save = _local.Settings("sync.es3");
-        _local.Write(save, [4, 5], Earlier);
+        _local.Write(save, Document(45), Earlier);
 
         AssertSucceeded(Run(client => client.Sync(save, _user, "pw")));
 
         _local.Store.RemoveFile(save);
         Run(client => client.Download(save, _user, "pw"));
-        Assert.Equal(new byte[] { 4, 5 }, _local.StoredBytes(save));
+        Assert.Equal(Document(45), _local.StoredBytes(save));
     }
 
     [SkippableFact]
@@ -124,23 +128,23 @@ public abstract class CloudSyncClientServerTests : IAsyncLifetime, IDisposable
     {
         SkipWhenUnavailable();
         var save = _local.Settings("both.es3");
-        _local.Write(save, [1], Later);
+        _local.Write(save, Document(1), Later);
         AssertSucceeded(Run(client => client.Upload(save, _user)));
 
         // Older here: the server's copy comes down.
-        _local.Write(save, [2], Earlier);
+        _local.Write(save, Document(2), Earlier);
         AssertSucceeded(Run(client => client.Sync(save, _user)));
-        Assert.Equal(new byte[] { 1 }, _local.StoredBytes(save));
+        Assert.Equal(Document(1), _local.StoredBytes(save));
 
         // Newer here: the server answers nothing and the local copy goes up.
-        _local.Write(save, [3], Later.AddDays(1));
+        _local.Write(save, Document(3), Later.AddDays(1));
         AssertSucceeded(Run(client => client.Sync(save, _user)));
         using var elsewhere = new LocalStore();
         var copy = elsewhere.Settings("both.es3");
         var second = new CloudSyncClient(_server!.Url, RunningCloudServer.ApiKey, elsewhere.Store, _poster);
         second.Download(copy, _user);
         ClientRun.UntilDone(second);
-        Assert.Equal(new byte[] { 3 }, elsewhere.StoredBytes(copy));
+        Assert.Equal(Document(3), elsewhere.StoredBytes(copy));
         Assert.Equal(Later.AddDays(1), Run(client => client.FetchTime(save, _user)).ReadTime());
     }
 
@@ -160,17 +164,17 @@ public abstract class CloudSyncClientServerTests : IAsyncLifetime, IDisposable
     {
         SkipWhenUnavailable();
         var secret = _local.Settings("secret.es3", EncryptionType.AES);
-        _local.Store.WriteRawBytes("plain"u8.ToArray(), secret);
+        _local.Store.WriteRawBytes("{}"u8.ToArray(), secret);
         AssertSucceeded(Run(client => client.Upload(secret, _user)));
 
         var plain = _local.Settings("secret.es3");
         _local.Store.RemoveFile(plain);
         AssertSucceeded(Run(client => client.Download(plain, _user)));
-        Assert.Equal("plain", Encoding.UTF8.GetString(_local.StoredBytes(plain)));
+        Assert.Equal("{}", Encoding.UTF8.GetString(_local.StoredBytes(plain)));
 
         AssertSucceeded(Run(client => client.Download(secret, _user)));
         Assert.Equal(32, _local.StoredBytes(secret).Length);
-        Assert.Equal("plain", Encoding.UTF8.GetString(_local.Store.ReadRawBytes(secret)));
+        Assert.Equal("{}", Encoding.UTF8.GetString(_local.Store.ReadRawBytes(secret)));
     }
 
     [SkippableFact]
