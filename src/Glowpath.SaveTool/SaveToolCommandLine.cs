@@ -19,6 +19,7 @@ internal static class SaveToolCommandLine
             root.Subcommands.Add(command);
         }
 
+        root.Subcommands.Add(RestoreCommand.Create(host, common));
         root.Subcommands.Add(PrefsCommands.Create(host, common));
         root.Subcommands.Add(ProfileCommands.Create(host, common));
         root.Subcommands.Add(CloudCommands.Create(host, common));

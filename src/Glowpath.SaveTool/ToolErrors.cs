@@ -113,6 +113,15 @@ internal static class ToolErrors
 
     public static string ProfileImported(string name, string file, string path) => $"Imported {file} as profile \"{name}\" in {path}.";
 
+    public static string ImportDropsEveryRecord(string file, string name, int levels) =>
+        string.Create(CultureInfo.InvariantCulture, $"{file} holds no level records, so importing it would drop all {levels} of profile \"{name}\"; nothing was changed. Add --force to import it anyway.");
+
+    // ---- Backups ----
+
+    public static string NoBackup(string file) => $"{file}: there is no backup {file}.bac to restore.";
+
+    public static string Restored(string file) => $"Restored {file} from {file}.bac.";
+
     // ---- Cloud ----
 
     public static string CloudFailed(string operation, string? file, long code, string text) =>

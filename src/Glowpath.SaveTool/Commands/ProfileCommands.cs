@@ -87,7 +87,8 @@ internal static class ProfileCommands
     {
         var name = new Argument<string>("NAME") { Description = "The profile; it is added to the profile list when missing" };
         var file = new Argument<string>("FILE") { Description = "A file holding a profile text, as export writes it" };
-        var command = new Command("import", "Replaces the profile by the profile text in FILE (the current profile stays current)") { name, file };
+        var force = new Option<bool>("--force") { Description = "Import even a text without level records, which drops every level record of the profile" };
+        var command = new Command("import", "Replaces the profile by the profile text in FILE (the current profile stays current)") { name, file, force };
         CommandRunner.Bind(command, host, common, (parse, context) =>
         {
             var profileName = parse.GetValue(name)!;
@@ -95,9 +96,15 @@ internal static class ProfileCommands
             var text = ReadTextFile(host, fileName);
 
             // The text is read once on its own first, so that a file that is no profile text creates no store file.
-            Import(new ProfileStore(new MemoryPreferences(), context.Log), text, fileName);
+            var imported = new ProfileStore(new MemoryPreferences(), context.Log);
+            Import(imported, text, fileName);
             using var session = ProfileSession.Open(context, parse.GetValue(common.Db), create: true);
             session.Select(profileName);
+            if (imported.LevelRecordNames().Count == 0 && !parse.GetValue(force))
+            {
+                RefuseToDropEveryRecord(session, profileName, fileName);
+            }
+
             Import(session.Store, text, fileName);
             session.Apply();
             if (context.Output.IsJson)
@@ -117,6 +124,26 @@ internal static class ProfileCommands
             }
         });
         return command;
+    }
+
+    /// <summary>An empty or truncated file must not silently wipe a profile's progress.</summary>
+    private static void RefuseToDropEveryRecord(ProfileSession session, string profileName, string fileName)
+    {
+        int levels;
+        try
+        {
+            levels = session.Store.LevelRecordNames().Count;
+        }
+        catch (ProfileFormatException)
+        {
+            // A stored text that does not read may be repaired by any import.
+            return;
+        }
+
+        if (levels > 0)
+        {
+            throw new ToolFailure(ToolErrors.ImportDropsEveryRecord(fileName, profileName, levels));
+        }
     }
 
     private static void Import(ProfileStore store, string text, string fileName)

@@ -130,6 +130,44 @@ public sealed class ProfileCommandTests : IDisposable
         Assert.Equal(before, Snapshot());
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("\n")]
+    [InlineData("3 __profile__\n")]
+    [InlineData("3 __profile__ coins i:1\n")]
+    public void AnImportThatWouldDropEveryLevelAsksForForce(string text)
+    {
+        File.WriteAllText(_run.PathOf("hero.txt"), HeroText);
+        _run.Ok(WithDb("profile", "import", "hero", "hero.txt"));
+        File.WriteAllText(_run.PathOf("empty.txt"), text);
+        var before = Snapshot();
+
+        var refused = _run.Run(WithDb("profile", "import", "hero", "empty.txt"));
+
+        Assert.Equal(1, refused.ExitCode);
+        Assert.Equal(
+            "glowpath-save: empty.txt holds no level records, so importing it would drop all 2 of profile \"hero\"; nothing was changed. Add --force to import it anyway.",
+            refused.ErrorLine);
+        Assert.Equal(before, Snapshot());
+
+        _run.Ok(WithDb("profile", "import", "hero", "empty.txt", "--force"));
+        GameStore(store =>
+        {
+            store.SelectProfile("hero");
+            Assert.Empty(store.LevelRecordNames());
+        });
+    }
+
+    [Fact]
+    public void AnEmptyImportIntoAProfileWithoutLevelsNeedsNoForce()
+    {
+        File.WriteAllText(_run.PathOf("empty.txt"), "");
+
+        _run.Ok(WithDb("profile", "import", "fresh", "empty.txt"));
+
+        GameStore(store => Assert.Contains("fresh", store.KnownProfiles()));
+    }
+
     [Fact]
     public void ImportOfAMissingFileCreatesNoStore()
     {

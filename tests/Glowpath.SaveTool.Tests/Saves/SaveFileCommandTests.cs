@@ -43,6 +43,29 @@ public sealed class SaveFileCommandTests : IDisposable
         Assert.Equal("{\"score\":{\"__type\":\"System.Int32,mscorlib\",\"value\":42}}", System.IO.File.ReadAllText(_run.PathOf("declared.es3")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RestorePutsTheBackupBackOnceAndRefusesADamagedOne(bool encrypted)
+    {
+        string[] password = encrypted ? ["--password-env", "SAVE_PASSWORD"] : [];
+        _run.Ok(["set", File, "score", "42", "--type", "int", .. password]);
+        System.IO.File.Copy(_run.PathOf(File), _run.PathOf(File + ".bac"));
+        _run.Ok(["set", File, "score", "7", "--type", "int", .. password]);
+
+        Assert.Equal($"Restored {File} from {File}.bac.", _run.Ok(["restore", File, .. password]).Trim());
+        Assert.Equal("42", _run.Ok(["get", File, "score", .. password]).Trim());
+        var again = _run.Run(["restore", File, .. password]);
+        Assert.Equal((1, $"glowpath-save: {File}: there is no backup {File}.bac to restore."), (again.ExitCode, again.ErrorLine));
+
+        System.IO.File.WriteAllBytes(_run.PathOf(File + ".bac"), Bytes[..^5]);
+        var before = Bytes;
+        var damaged = _run.Run(["restore", File, .. password]);
+        Assert.Equal(1, damaged.ExitCode);
+        Assert.Contains("the save was kept", damaged.ErrorLine, StringComparison.Ordinal);
+        Assert.Equal(before, Bytes);
+    }
+
     [Fact]
     public void KeysListsStoredOrderTagsAndValueSizes()
     {
