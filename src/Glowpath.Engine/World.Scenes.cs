@@ -4,11 +4,32 @@ public sealed partial class World
 {
     private string? _pendingScene;
 
+    // While a scene's objects are being created: what waits for all of them to exist.
+    private List<Action>? _waitingForSceneObjects;
+
     /// <summary>The name of the scene loaded last; empty before the first load.</summary>
     public string ActiveSceneName { get; private set; } = "";
 
     /// <summary>Asks for a scene load at the end of the current frame, so the frame finishes in the old scene.</summary>
     public void LoadScene(string name) => _pendingScene = name;
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once every object of the scene being loaded exists, before any of them
+    /// starts; at once when no scene is being loaded. A component created early in a scene file uses it to reach
+    /// objects that come later in the file.
+    /// </summary>
+    public void WhenSceneObjectsExist(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (_waitingForSceneObjects is { } waiting)
+        {
+            waiting.Add(action);
+        }
+        else
+        {
+            action();
+        }
+    }
 
     /// <summary>
     /// Loads a scene at once. The whole file is read and checked first, so a bad file changes nothing. Then the
@@ -26,6 +47,36 @@ public sealed partial class World
 
         RemoveDestroyed();
         ActiveSceneName = name;
+        var outer = _waitingForSceneObjects;
+        var waiting = _waitingForSceneObjects = [];
+        try
+        {
+            CreateSceneObjects(scene);
+        }
+        finally
+        {
+            _waitingForSceneObjects = outer;
+        }
+
+        foreach (var action in waiting)
+        {
+            action();
+        }
+
+        StartPending();
+        foreach (var component in LiveComponents().ToList())
+        {
+            if (!component.IsDestroyed)
+            {
+                component.HandleSceneLoaded();
+            }
+        }
+
+        RemoveDestroyed();
+    }
+
+    private void CreateSceneObjects(Scenes.SceneBlueprint scene)
+    {
         foreach (var blueprint in scene.Objects)
         {
             var obj = CreateObject(blueprint.Name);
@@ -46,16 +97,5 @@ public sealed partial class World
                 NotifyCreated(component);
             }
         }
-
-        StartPending();
-        foreach (var component in LiveComponents().ToList())
-        {
-            if (!component.IsDestroyed)
-            {
-                component.HandleSceneLoaded();
-            }
-        }
-
-        RemoveDestroyed();
     }
 }

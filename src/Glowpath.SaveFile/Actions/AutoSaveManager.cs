@@ -7,7 +7,7 @@ namespace Glowpath.SaveFile.Actions;
 /// <summary>
 /// Saves the scene objects that carry an <see cref="AutoSaveMarker"/> under one key when the application quits
 /// or pauses, and loads them back when the manager is created or the scene starts. The game's host reports
-/// quitting and pausing through <see cref="HandleApplicationQuit"/> and <see cref="HandleApplicationPause"/>.
+/// quitting and pausing through <see cref="NotifyApplicationQuit"/> and <see cref="NotifyApplicationPause"/>.
 /// </summary>
 public sealed class AutoSaveManager : Component
 {
@@ -27,9 +27,32 @@ public sealed class AutoSaveManager : Component
     private readonly List<AutoSaveMarker> _markers = [];
     private bool _quitting;
 
-    /// <summary>The scene objects saved now, in the order their markers joined.</summary>
+    /// <summary>
+    /// The scene objects saved now, in the order their markers joined. A marker whose object was destroyed during
+    /// play has left; one destroyed while the application quits still counts.
+    /// </summary>
     public IReadOnlyList<SceneObject> SavedObjects =>
         [.. _markers.Where(m => _quitting || !m.IsDestroyed).Select(m => m.SceneObject).Distinct()];
+
+    /// <summary>Tells every auto-save manager of the world that the application is quitting.</summary>
+    public static void NotifyApplicationQuit(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var manager in world.FindComponents<AutoSaveManager>().ToList())
+        {
+            manager.HandleApplicationQuit();
+        }
+    }
+
+    /// <summary>Tells every auto-save manager of the world that the application was paused or resumed.</summary>
+    public static void NotifyApplicationPause(World world, bool paused)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var manager in world.FindComponents<AutoSaveManager>().ToList())
+        {
+            manager.HandleApplicationPause(paused);
+        }
+    }
 
     public override void HandleCreated()
     {
@@ -40,7 +63,15 @@ public sealed class AutoSaveManager : Component
 
         if (loadEvent == AutoLoadEvent.OnCreate)
         {
-            Guarded(Load);
+            // Objects later in the scene file do not exist yet: loading now would build copies of them from the
+            // save, and the real ones would then be saved under new ids. The load waits until they all exist.
+            World.WhenSceneObjectsExist(() =>
+            {
+                if (!IsDestroyed)
+                {
+                    Guarded(Load);
+                }
+            });
         }
     }
 
@@ -55,6 +86,8 @@ public sealed class AutoSaveManager : Component
     /// <summary>The application is quitting: objects destroyed on the way out are still saved.</summary>
     public void HandleApplicationQuit()
     {
+        // What is already destroyed went during play; from now on objects go because the application ends.
+        _markers.RemoveAll(m => m.IsDestroyed);
         _quitting = true;
         if (saveEvent == AutoSaveEvent.OnQuit)
         {

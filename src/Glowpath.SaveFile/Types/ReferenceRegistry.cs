@@ -7,8 +7,9 @@ namespace Glowpath.SaveFile.Types;
 
 /// <summary>
 /// A scene's two-way table between engine objects and reference ids (non-negative 64-bit integers). Objects
-/// placed in the scene are listed in scene data; an object met while saving gets a new random id, which stays
-/// registered while the scene lives.
+/// placed in the scene are listed in scene data and keep those ids whenever they are created, also after the
+/// registry was first used; any other object met while saving gets a new random id, which stays registered while
+/// the scene lives.
 /// </summary>
 public sealed class ReferenceRegistry : Component
 {
@@ -17,7 +18,10 @@ public sealed class ReferenceRegistry : Component
 
     private readonly Dictionary<EngineObject, long> _ids = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<long, EngineObject> _objects = [];
-    private bool _sceneDataBound;
+
+    // Scene-data entries whose objects have not been met yet: objects later in the scene file, created after the
+    // registry was first asked. Null until the scene data is first read.
+    private List<ReferenceEntry>? _unbound;
 
     /// <summary>The scene's registry, or null when it has none.</summary>
     /// <exception cref="InvalidOperationException">More than one registry in the loaded scenes.</exception>
@@ -89,17 +93,19 @@ public sealed class ReferenceRegistry : Component
 
     private void BindSceneData()
     {
-        if (_sceneDataBound)
+        _unbound ??= [.. references];
+        if (_unbound.Count == 0)
         {
             return;
         }
 
-        _sceneDataBound = true;
-        foreach (var entry in references)
+        for (var i = 0; i < _unbound.Count; i++)
         {
-            if (World.FindObject(entry.objectName) is { } obj)
+            var entry = _unbound[i];
+            if (World.FindObject(entry.objectName) is { } obj && !_ids.ContainsKey(obj))
             {
                 Add(obj, entry.id);
+                _unbound.RemoveAt(i--);
             }
         }
     }
