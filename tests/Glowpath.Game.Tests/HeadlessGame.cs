@@ -15,6 +15,12 @@ internal sealed class HeadlessGame : IDisposable
     private long _frame;
 
     public HeadlessGame(params (string Name, string Json)[] scenes)
+        : this(dataDirectory: null, scenes)
+    {
+    }
+
+    /// <summary>As above, over a data directory that outlives the game, as the player's does between runs.</summary>
+    public HeadlessGame(string? dataDirectory, params (string Name, string Json)[] scenes)
     {
         _content = Path.Combine(Path.GetTempPath(), "glowpath-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_content, "scenes"));
@@ -23,7 +29,7 @@ internal sealed class HeadlessGame : IDisposable
             File.WriteAllText(Path.Combine(_content, "scenes", name + ".scene.json"), json);
         }
 
-        Platform = PlatformServices.ForTests(builtIn: BuiltInDataDirectory.ForGame());
+        Platform = PlatformServices.ForTests(dataDirectory, BuiltInDataDirectory.ForGame());
         Session = GameSession.ForServices(Platform, _content);
     }
 

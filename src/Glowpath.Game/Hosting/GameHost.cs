@@ -76,6 +76,7 @@ internal static class GameHost
         while (!session.World.QuitRequested && !window.CloseRequested && (options.Frames is not { } last || frame < last))
         {
             window.HandleWindowKeys();
+            session.SetApplicationPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
             // A replay runs on the fixed frame time so that it plays out the same as headless.
             var delta = script is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame) : GameSession.FrameSeconds;

@@ -5,12 +5,14 @@ using Glowpath.Engine.Scenes;
 using Glowpath.Game.Audio;
 using Glowpath.Game.Input;
 using Glowpath.Platform;
+using Glowpath.Platform.Audio;
 using Glowpath.Platform.Logging;
 using Glowpath.Platform.Preferences;
 using Glowpath.Platform.Storage;
 using Glowpath.Platform.Time;
 using Glowpath.Profile;
 using Glowpath.SaveFile;
+using Glowpath.SaveFile.Actions;
 using Glowpath.Shell.Music;
 
 namespace Glowpath.Game.Hosting;
@@ -26,6 +28,7 @@ internal sealed class GameSession : IDisposable
     private readonly SqlitePreferences? _preferences;
     private readonly EngineLog? _log;
     private bool _disposed;
+    private bool _applicationPaused;
 
     private GameSession(World world, SqlitePreferences? preferences, EngineLog? log)
     {
@@ -35,6 +38,9 @@ internal sealed class GameSession : IDisposable
         World.Set(new PlayerKeys());
         MusicOwners.Of(World);
         World.Set(ProfileStore.FromBuiltInData(world.Platform.Preferences, world.Platform.Log, world.Platform.BuiltInData));
+
+        // The save actions' "load audio" reads sound files with it; the game ships its sounds as WAV.
+        World.Set<IAudioLoader>(new WavAudioLoader());
     }
 
     public World World { get; }
@@ -118,7 +124,20 @@ internal sealed class GameSession : IDisposable
         MusicOwners.Of(World).StopOrphans(World.Audio);
     }
 
-    /// <summary>Ends the game: every object goes, its music stops, and the Preferences store is committed.</summary>
+    /// <summary>The application was paused (its window minimised or left) or resumed; auto-save hears of each change once.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (paused != _applicationPaused)
+        {
+            _applicationPaused = paused;
+            AutoSaveManager.NotifyApplicationPause(World, paused);
+        }
+    }
+
+    /// <summary>
+    /// Ends the game: auto-save hears that the application quits while the scene still stands, then every object
+    /// goes, its music stops, and the Preferences store is committed.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
@@ -127,6 +146,7 @@ internal sealed class GameSession : IDisposable
         }
 
         _disposed = true;
+        AutoSaveManager.NotifyApplicationQuit(World);
         World.Dispose();
         MusicOwners.Of(World).StopOrphans(World.Audio);
         try
