@@ -6,7 +6,7 @@ namespace Glowpath.Game.Screens;
 internal static class ScreenTexts
 {
     public const string Yes = "Yes";
-    public const string DefaultProfileDisplayName = "Player";
+    public const string DefaultProfileDisplayName = Glowpath.Profile.ProfileKeys.DefaultProfileShownName;
     public const string No = "No";
     public const string Ok = "OK";
     public const string Cancel = "Cancel";
