@@ -38,6 +38,9 @@ public sealed class SyncNow : SaveSettingsAction
 
     public string statusBanner = "Sync Status";
 
+    /// <summary>The screen's wide banner, which shows a failed sync's whole outcome where the status line has room for little.</summary>
+    public string messageBanner = "Message";
+
     public string askEmptyEvent = "ASK_EMPTY";
 
     public string askConflictEvent = "ASK_CONFLICT";
@@ -80,6 +83,10 @@ public sealed class SyncNow : SaveSettingsAction
             _job = null;
             World.Set(new SyncNowJobSlot(null));
             ScreenObjects.Find<MessageBanner>(this, statusBanner).Show(job.Summary, job.IsError);
+            if (job.IsError)
+            {
+                ScreenObjects.Find<MessageBanner>(this, messageBanner).Show(job.Summary, isError: true);
+            }
             if (job.SettingsDownloaded)
             {
                 SendEvent(reloadEvent);
