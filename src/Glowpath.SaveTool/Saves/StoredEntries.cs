@@ -55,8 +55,9 @@ internal static class StoredEntries
         {
             return cache.GetValue(key, typeof(object))?.GetType();
         }
-        catch (Exception failure) when (failure is FormatException or NotSupportedException or InvalidOperationException or ArgumentException or KeyNotFoundException)
+        catch (Exception)
         {
+            // The listing shows every entry whatever its value holds; get reports what is wrong with one.
             return null;
         }
     }

@@ -62,6 +62,10 @@ public sealed class GameFilesTests : IDisposable
         Assert.Equal("7.5\n", _tool.Ok("get", "SaveFile.es3", "musicVolume", "--data-dir", other));
         Assert.Equal("1\n", _tool.Ok("get", "./SaveFile.es3", "here"));
 
+        _tool.Ok("prefs", "set", "lives", "3", "--type", "int", "--data-dir", other);
+        Assert.True(File.Exists(Path.Combine(other, "prefs.db")));
+        Assert.False(File.Exists(Path.Combine(_tool.DataDirectory, "prefs.db")));
+
         _tool.Ok("set", "SaveFile.es3", "musicVolume", "3", "--type", "float", "--data-dir", other);
         Assert.Equal("3\n", _tool.Ok("get", "SaveFile.es3", "musicVolume", "--data-dir", other));
         Assert.Equal("7.5\n", _tool.Ok("get", "SaveFile.es3", "musicVolume"));
