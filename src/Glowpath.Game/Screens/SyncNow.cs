@@ -1,4 +1,5 @@
 using Glowpath.Engine.StateMachines;
+using Glowpath.Game.Menus;
 using Glowpath.Platform.Http;
 using Glowpath.Profile;
 using Glowpath.SaveFile.Actions;
@@ -40,6 +41,9 @@ public sealed class SyncNow : SaveSettingsAction
 
     /// <summary>The screen's wide banner, which shows a failed sync's whole outcome where the status line has room for little.</summary>
     public string messageBanner = "Message";
+
+    /// <summary>The password field, which takes the focus when the account needs its password.</summary>
+    public string passwordObject = "Cloud Password";
 
     public string askEmptyEvent = "ASK_EMPTY";
 
@@ -87,6 +91,11 @@ public sealed class SyncNow : SaveSettingsAction
             {
                 ScreenObjects.Find<MessageBanner>(this, messageBanner).Show(job.Summary, isError: true);
             }
+            if (job.NeedsPassword)
+            {
+                MenuFocus.Of(World).Focus(ScreenObjects.Find<MenuButton>(this, passwordObject));
+            }
+
             if (job.SettingsDownloaded)
             {
                 SendEvent(reloadEvent);

@@ -66,6 +66,9 @@ internal sealed class SyncNowJob
 
     public bool IsError { get; private set; }
 
+    /// <summary>Whether the sync stopped before it began because the account syncs with a password and none was given.</summary>
+    public bool NeedsPassword { get; private set; }
+
     /// <summary>Whether the settings came down from the server, so the screen must take them up again.</summary>
     public bool SettingsDownloaded { get; private set; }
 
@@ -73,6 +76,7 @@ internal sealed class SyncNowJob
     {
         if (_details.Password.Length == 0 && StoredNeedsPassword())
         {
+            NeedsPassword = true;
             Finish(ScreenTexts.SyncNeedsPassword, isError: true);
             return;
         }
