@@ -32,8 +32,6 @@ internal static class ScreenTexts
     public const string Synchronising = "Synchronising...";
     public const string SettingsFileLabel = "Settings";
     public const string ProgressFileLabel = "Progress";
-    public const string KeepHere = "Keep here";
-    public const string KeepServer = "Keep server";
     public const string SyncNeedsPassword = "This account syncs with a password: enter it under Password first. Nothing was synced.";
     public const string NoSavesOnServer = "no saves on the server for this user name and password; check the password";
     public const string SyncCancelled = "Nothing was synced.";
