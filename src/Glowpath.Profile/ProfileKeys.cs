@@ -11,6 +11,9 @@ public static class ProfileKeys
     /// <summary>The profile that is always usable, listed or not.</summary>
     public const string DefaultProfile = "_default";
 
+    /// <summary>How the game shows the default profile to players; stored entries keep <see cref="DefaultProfile"/>.</summary>
+    public const string DefaultProfileShownName = "Player";
+
     /// <summary>The escape of a space inside the profile list.</summary>
     public const string ListSpaceEscape = "%20";
 

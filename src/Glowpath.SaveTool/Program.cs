@@ -4,5 +4,16 @@ namespace Glowpath.SaveTool;
 
 internal static class Program
 {
-    private static int Main(string[] args) => SaveToolCommandLine.Run(args, ToolHost.ForProcess());
+    private static int Main(string[] args)
+    {
+        var host = ToolHost.ForProcess();
+        try
+        {
+            return SaveToolCommandLine.Run(args, host);
+        }
+        finally
+        {
+            host.Output.Flush();
+        }
+    }
 }

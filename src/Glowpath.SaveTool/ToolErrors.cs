@@ -41,6 +41,18 @@ internal static class ToolErrors
         return line.ToString();
     }
 
+    public static string NotAChoice(string option, string given, string what, IEnumerable<string> names) =>
+        $"{option} \"{given}\" is not a {what}; expected one of {string.Join(", ", names)}.";
+
+    public static string NoCommandGiven(string command, IEnumerable<string> subcommands) =>
+        $"'{command}' needs a command: one of {string.Join(", ", subcommands)}.";
+
+    public static string NotACommand(string token, string command, IEnumerable<string> subcommands) =>
+        $"'{token}' is not a command of '{command}'; expected one of {string.Join(", ", subcommands)}.";
+
+    public static string NotAnArgument(string token, string command) =>
+        $"'{token}' is not an option or argument of '{command}'.";
+
     public static string UsageHint => $"Run '{ToolName} --help' to see the commands and their options.";
 
     // ---- Secrets ----
@@ -59,7 +71,14 @@ internal static class ToolErrors
 
     public static string OnFile(string file, string detail) => $"{file}: {detail}";
 
-    public static string NoSuchFile(string file) => $"{file}: no such save file.";
+    public static string NoSuchFile(string file, string where) => $"{file}: no such save file {where}.";
+
+    public static string InGameDataFolder(string directory) =>
+        $"in the game's data folder {directory} (give --data-dir DIR or $GLOWPATH_DATA_DIR for another one, or ./NAME for a file in the current folder)";
+
+    public static string InDataFolder(string directory) => $"in the data folder {directory} given with --data-dir";
+
+    public static string InFolder(string directory) => $"in {directory}";
 
     public static string NoSuchPlainFile(string file) => $"{file}: no such file.";
 
@@ -81,6 +100,9 @@ internal static class ToolErrors
 
     public static string ValueNotOfType(string text, string typeName) =>
         $"\"{text}\" is not a value of type {typeName}.";
+
+    public static string ValueOfAnotherType(string file, string key, string found, string wanted) =>
+        $"{file}: \"{key}\" holds a value of type {found}, not {wanted}.";
 
     public static string Stored(string file, string key, string tag) => $"Stored \"{key}\" as {tag} in {file}.";
 
@@ -111,6 +133,14 @@ internal static class ToolErrors
             ? string.Create(CultureInfo.InvariantCulture, $"{file}: not a profile text, line {line}: {detail}")
             : $"{file}: not a profile text: {detail}";
 
+    public const string StandardInput = "standard input";
+
+    public static string ShownProfileName(string shown, string stored) =>
+        $"Profile \"{shown}\" is the game's default profile, stored as \"{stored}\"; using \"{stored}\".";
+
+    public static string ProfileHeading(string name, bool current, string path) =>
+        $"Profile \"{name}\"{(name == Glowpath.Profile.ProfileKeys.DefaultProfile ? $" (shown as \"{Glowpath.Profile.ProfileKeys.DefaultProfileShownName}\")" : "")}{(current ? " (current)" : "")} in {path}";
+
     public static string ProfileImported(string name, string file, string path) => $"Imported {file} as profile \"{name}\" in {path}.";
 
     public static string ImportDropsEveryRecord(string file, string name, int levels) =>
@@ -124,8 +154,16 @@ internal static class ToolErrors
 
     // ---- Cloud ----
 
-    public static string CloudFailed(string operation, string? file, long code, string text) =>
-        string.Create(CultureInfo.InvariantCulture, $"cloud {operation}{(file is null ? "" : " " + file)}: error {code}: {text}");
+    public static string CloudTimeUnreadable(string file, string detail) => $"cloud time {file}: the server's answer is not a time: {detail}";
+
+    public static string NotOnServer(string operation, string file) =>
+        $"cloud {operation} {file}: the server holds no file {file} for this user name and password; nothing was changed.";
+
+    public static string NoNames(string url) =>
+        $"No files on the server {url} for this user name and password. An empty list may also mean a wrong user name or password.";
+
+    public static string PlainHttp(string url) =>
+        $"warning: {url} is a plain http:// address of another machine; saves travel to it decrypted and readable on the way. Use https:// for a server that is not this machine.";
 
     public static string CloudTimedOut(string operation, string? file, TimeSpan timeout) =>
         string.Create(CultureInfo.InvariantCulture, $"cloud {operation}{(file is null ? "" : " " + file)}: no outcome after {timeout.TotalSeconds:0.###} seconds.");

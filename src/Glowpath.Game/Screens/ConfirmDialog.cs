@@ -17,8 +17,18 @@ public sealed class ConfirmDialog : Component, IScreenDialog
 
     public int order = 100;
 
+    public string yesLabel = ScreenTexts.Yes;
+
+    public string noLabel = ScreenTexts.No;
+
+    /// <summary>
+    /// Sent when the player backs out of the question; empty makes backing out answer No. A question whose both
+    /// answers change something (which copy of a save to keep) sets one, so that Esc chooses neither.
+    /// </summary>
+    public string backEvent = "";
+
     private readonly ModalLock _lock = new();
-    private readonly DialogButtons _buttons = new(ScreenTexts.Yes, ScreenTexts.No);
+    private DialogButtons _buttons = new(ScreenTexts.Yes, ScreenTexts.No);
     private long _openedOn = -1;
 
     public string Question { get; private set; } = "";
@@ -33,6 +43,8 @@ public sealed class ConfirmDialog : Component, IScreenDialog
         {
             ScreenTexts.BadWidgetSetup(nameof(ConfirmDialog), SceneObject.Name, "needs size [width, height] of at least [160, 56].");
         }
+
+        _buttons = new DialogButtons(yesLabel, noLabel);
     }
 
     public void Open(string text)
@@ -51,14 +63,25 @@ public sealed class ConfirmDialog : Component, IScreenDialog
             return;
         }
 
+        if (backEvent.Length > 0 && World.Input.WasPressed(Engine.Input.InputAction.Back))
+        {
+            Answer(backEvent);
+            return;
+        }
+
         var chosen = _buttons.Update(World, Panel, acceptConfirm: true);
         if (chosen >= 0)
         {
-            _openedOn = -1;
-            _lock.Release(World);
-            World.Audio.PlaySound("audio/confirm.wav");
-            StateMachine.Broadcast(World, chosen == 0 ? yesEvent : noEvent);
+            Answer(chosen == 0 ? yesEvent : noEvent);
         }
+    }
+
+    private void Answer(string answerEvent)
+    {
+        _openedOn = -1;
+        _lock.Release(World);
+        World.Audio.PlaySound("audio/confirm.wav");
+        StateMachine.Broadcast(World, answerEvent);
     }
 
     private RectI Panel => new((320 - size[0]) / 2, (180 - size[1]) / 2, size[0], size[1]);
@@ -74,7 +97,9 @@ public sealed class ConfirmDialog : Component, IScreenDialog
         var panel = Panel;
         ScreenDraw.DrawPanel(renderer, panel);
         var lines = ScreenDraw.Wrap(renderer, Question, panel.Width - 24);
-        for (var i = 0; i < lines.Count && i < 3; i++)
+        // Room for three lines in the smallest dialog; a taller one shows more.
+        var shown = Math.Max(3, (panel.Height - 50) / 10);
+        for (var i = 0; i < lines.Count && i < shown; i++)
         {
             ScreenDraw.DrawText(renderer, lines[i], panel.X + (panel.Width / 2f), panel.Y + 12 + (i * 10), ScreenDraw.Text, TextAlign.Center);
         }

@@ -41,6 +41,19 @@ internal sealed class ModalLock
         }
     }
 
+    /// <summary>
+    /// Gives the buttons back in this frame, for an owner that hands the input straight to another holder (one
+    /// text field to the next), which takes them again before any button can act on this frame's input.
+    /// </summary>
+    public void ReleaseNow(World world)
+    {
+        if (IsHeld)
+        {
+            IsHeld = false;
+            RestoreNow(world);
+        }
+    }
+
     /// <summary>Called every frame by the owner: gives the buttons back once the closing frame is over.</summary>
     public void Update(World world)
     {

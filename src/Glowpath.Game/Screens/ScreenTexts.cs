@@ -6,7 +6,7 @@ namespace Glowpath.Game.Screens;
 internal static class ScreenTexts
 {
     public const string Yes = "Yes";
-    public const string DefaultProfileDisplayName = "Player";
+    public const string DefaultProfileDisplayName = Glowpath.Profile.ProfileKeys.DefaultProfileShownName;
     public const string No = "No";
     public const string Ok = "OK";
     public const string Cancel = "Cancel";
@@ -27,6 +27,35 @@ internal static class ScreenTexts
         seconds <= 0f ? "--:--" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(int)(seconds / 60f)}:{seconds % 60f:00.0}");
 
     public static string Masked(string text) => new('*', text.Length);
+
+    // ---- Sync now ----
+    public const string Synchronising = "Synchronising...";
+    public const string SettingsFileLabel = "Settings";
+    public const string ProgressFileLabel = "Progress";
+    public const string SyncNeedsPassword = "This account syncs with a password: enter it under Password first. Nothing was synced.";
+    public const string NoSavesOnServer = "no saves on the server for this user name and password; check the password";
+    public const string SyncCancelled = "Nothing was synced.";
+    public const string Uploaded = "uploaded";
+    public const string Downloaded = "downloaded";
+    public const string AlreadyTheSame = "already the same";
+    public const string KeptBoth = "left as it was";
+    public const string PlainHttpServer =
+        "The server's address is plain http:// to another machine: saves travel to it decrypted and can be read on the way. Use https:// unless the server is this machine.";
+
+    public static string AskEmptyServer => $"Sync now found {NoSavesOnServer}. Upload this computer's saves anyway?";
+
+    public static string AskConflict(string label, DateTime localUtc, DateTime serverUtc) =>
+        $"{label} changed here and on the server. Here: {SyncTime(localUtc)}. Server: {SyncTime(serverUtc)}. Which to keep?";
+
+    /// <summary>A file time as the player reads it: the machine's own time zone, to the second.</summary>
+    public static string SyncTime(DateTime utc) =>
+        DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime().ToString("d MMM yyyy HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string SyncFailedFor(string error) => "failed: " + error;
+
+    public static string SyncFailed(string error) => "Sync failed: " + error;
+
+    public static string SyncOutcome(string label, string outcome) => $"{label}: {outcome}.";
 
     [DoesNotReturn]
     public static void NoSuchObject(string action, string state, string objectName, string wanted) =>

@@ -1,11 +1,13 @@
 using Glowpath.Engine.Rendering;
 using Glowpath.Game.Components;
+using Glowpath.Game.Menus;
 
 namespace Glowpath.Game.Screens;
 
 /// <summary>
 /// A settings row that holds a text (the cloud server's address, access key, user name, password). Pressed, it
-/// takes the typing until Enter keeps the text or Esc drops the change. A masked field shows stars only.
+/// takes the typing until Enter keeps the text or Esc drops the change; a click on another text field keeps the
+/// text and moves the typing there. A masked field shows stars only.
 /// </summary>
 public sealed class TextField : ButtonWidget
 {
@@ -58,22 +60,50 @@ public sealed class TextField : ButtonWidget
     {
         base.HandleUpdate();
         _lock.Update(World);
+        if (IsEditing && ClickedOtherField() is { } next)
+        {
+            KeepTyped();
+            _editor.Close();
+
+            // The screen's buttons stay held: the other field takes them over at once, so no key typed next
+            // can reach a button in between.
+            _lock.ReleaseNow(World);
+            MenuFocus.Of(World).Focus(next.Button);
+            next.OnPressed();
+            return;
+        }
+
         switch (_editor.Update(World))
         {
             case TextEditOutcome.Kept:
-                var changed = _editor.Text != value;
-                Keep(_editor.Text);
+                KeepTyped();
                 Stop();
-                if (changed)
-                {
-                    Changed();
-                }
-
                 break;
             case TextEditOutcome.Dropped:
                 Stop();
                 break;
         }
+    }
+
+    private void KeepTyped()
+    {
+        var changed = _editor.Text != value;
+        Keep(_editor.Text);
+        if (changed)
+        {
+            Changed();
+        }
+    }
+
+    private TextField? ClickedOtherField()
+    {
+        var input = World.Input;
+        if (!input.PointerClicked || input.Pointer is not { } p)
+        {
+            return null;
+        }
+
+        return World.FindComponents<TextField>().FirstOrDefault(field => !ReferenceEquals(field, this) && field.Button.Area.Contains(p.X, p.Y));
     }
 
     protected override void OnPressed()

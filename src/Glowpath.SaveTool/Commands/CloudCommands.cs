@@ -32,7 +32,7 @@ internal static class CloudCommands
         cloud.Subcommands.Add(List(host, common, options));
         cloud.Subcommands.Add(Time(host, common, options));
         cloud.Subcommands.Add(FileOperation(host, common, options, "delete", "Deletes the file on the server",
-            (client, target, user, password) => client.Delete(target.Settings, user, password), "Deleted"));
+            (client, target, user, password) => client.Delete(target.Settings, user, password), "Deleted", mustBeOnServer: true));
         cloud.Subcommands.Add(Rename(host, common, options));
         return cloud;
     }
@@ -44,7 +44,8 @@ internal static class CloudCommands
         string name,
         string description,
         Action<CloudSyncClient, SaveFileTarget, string?, string?> start,
-        string done)
+        string done,
+        bool mustBeOnServer = false)
     {
         var file = FileArgument();
         var command = new Command(name, description) { file };
@@ -53,6 +54,11 @@ internal static class CloudCommands
             var fileName = parse.GetValue(file)!;
             var run = options.Prepare(parse, context, fileName);
             using var session = run.Session;
+            if (mustBeOnServer)
+            {
+                RequireOnServer(session, run, name, fileName);
+            }
+
             session.Run(name, fileName, client => run.Target!.Run(() => start(client, run.Target!, run.User, run.Password)));
             Report(context, name, fileName, done, run.Url);
         });
@@ -87,26 +93,52 @@ internal static class CloudCommands
             var run = options.Prepare(parse, context, file: null);
             using var session = run.Session;
             session.Run("list", null, client => client.ListNames(run.User, run.Password));
-            var names = session.Client.ReadNames();
+            var names = new CloudNames(session.Client.Data);
+
+            // A long list is printed name by name straight from the answer, and the time allowed still holds.
+            var printed = 0;
+            IEnumerable<string> Printing()
+            {
+                foreach (var name in names)
+                {
+                    if (++printed % CloudNames.TimeCheckInterval == 0)
+                    {
+                        session.CheckTime("list", null);
+                    }
+
+                    yield return name;
+                }
+            }
+
             if (context.Output.IsJson)
             {
-                context.Output.Json(json =>
+                context.Output.JsonStreamed((json, passOn) =>
                 {
                     json.WriteStartObject();
                     json.WriteString("url", run.Url);
                     json.WriteStartArray("names");
-                    foreach (var name in names)
+                    foreach (var name in Printing())
                     {
                         json.WriteStringValue(name);
+                        passOn();
                     }
 
                     json.WriteEndArray();
                     json.WriteEndObject();
                 });
-                return;
+            }
+            else
+            {
+                foreach (var name in Printing())
+                {
+                    context.Output.Line(name);
+                }
             }
 
-            context.Output.Table(["Name"], names.Select(n => (IReadOnlyList<string>)[n]));
+            if (names.IsEmpty && !context.Output.IsJson)
+            {
+                host.Error.WriteLine(ToolErrors.NoNames(run.Url));
+            }
         });
         return command;
     }
@@ -120,16 +152,8 @@ internal static class CloudCommands
             var fileName = parse.GetValue(file)!;
             var run = options.Prepare(parse, context, fileName);
             using var session = run.Session;
-            session.Run("time", fileName, client => run.Target!.Run(() => client.FetchTime(run.Target!.Settings, run.User, run.Password)));
-            DateTime time;
-            try
-            {
-                time = session.Client.ReadTime();
-            }
-            catch (FormatException failure)
-            {
-                throw new ToolFailure(ToolErrors.CloudFailed("time", fileName, 0, failure.Message), failure);
-            }
+            var time = FetchTime(session, run, "time", fileName)
+                ?? throw new ToolFailure(ToolErrors.NotOnServer("time", fileName));
 
             var text = DateTime.SpecifyKind(time, DateTimeKind.Utc).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
             if (context.Output.IsJson)
@@ -162,10 +186,39 @@ internal static class CloudCommands
             var run = options.Prepare(parse, context, fileName);
             var newTarget = new SaveFileTarget(context, renamed, password: null);
             using var session = run.Session;
+            RequireOnServer(session, run, "rename", fileName);
             session.Run("rename", fileName, client => run.Target!.Run(() => client.Rename(run.Target!.Settings, newTarget.Settings, run.User, run.Password)));
             Report(context, "rename", fileName, ToolErrors.RenamedOnServer(renamed), run.Url);
         });
         return command;
+    }
+
+    /// <summary>The file's time on the server, or null when the server holds no such file (it answers nothing).</summary>
+    private static DateTime? FetchTime(CloudSession session, Run run, string operation, string fileName)
+    {
+        session.Run(operation, fileName, client => run.Target!.Run(() => client.FetchTime(run.Target!.Settings, run.User, run.Password)));
+        if (session.Client.Data.Length == 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            return session.Client.ReadTime();
+        }
+        catch (FormatException failure)
+        {
+            throw new ToolFailure(ToolErrors.CloudTimeUnreadable(fileName, failure.Message), failure);
+        }
+    }
+
+    // The server answers a delete or rename of a file it does not hold as done; asking first lets the tool say so.
+    private static void RequireOnServer(CloudSession session, Run run, string operation, string fileName)
+    {
+        if (FetchTime(session, run, operation, fileName) is null)
+        {
+            throw new ToolFailure(ToolErrors.NotOnServer(operation, fileName));
+        }
     }
 
     private static Argument<string> FileArgument() =>
@@ -259,6 +312,11 @@ internal static class CloudCommands
                 throw new UsageFailure(ToolErrors.NotSeconds(seconds.ToString(CultureInfo.InvariantCulture)));
             }
 
+            if (CloudAddress.IsPlainHttpToAnotherHost(url))
+            {
+                host.Error.WriteLine(ToolErrors.PlainHttp(url));
+            }
+
             var apiKey = Secrets.FromEnvironment(host, ApiKeyEnv.Name, parse.GetValue(ApiKeyEnv)!);
             var user = parse.GetValue(User);
             string? password = null;
@@ -275,7 +333,7 @@ internal static class CloudCommands
             }
 
             var target = file is null ? null : new SaveFileTarget(context, file, filePassword);
-            var store = target?.Store ?? SaveFileTarget.CreateStore(context);
+            var store = target?.Store ?? SaveFileTarget.CreateStore(context, SaveFileLocation.GameDataDirectory(context));
             var session = new CloudSession(url, apiKey, store, TimeSpan.FromSeconds(seconds));
             return new Run(url, user, password, target, session);
         }

@@ -18,6 +18,13 @@ internal sealed class CommonOptions
         Recursive = true,
     };
 
+    public Option<string?> DataDir { get; } = new("--data-dir")
+    {
+        Description = "The game's data folder, where bare file names and prefs.db are found (default: $GLOWPATH_DATA_DIR, else the player's own)",
+        HelpName = "DIR",
+        Recursive = true,
+    };
+
     public Option<string?> PasswordEnv { get; } = new("--password-env")
     {
         Description = "Name of the environment variable that holds the file's password (the file is AES-encrypted)",
@@ -31,13 +38,13 @@ internal sealed class CommonOptions
 
     public Option<string?> Db { get; } = new("--db")
     {
-        Description = "The Preferences store file (default: prefs.db in the game's data directory)",
+        Description = "The Preferences store file (default: prefs.db in the game's data folder)",
         HelpName = "PATH",
         Recursive = true,
     };
 
     public ToolContext Context(ToolHost host, ParseResult parse) =>
-        new(host, parse.GetValue(Json), parse.GetValue(Verbose));
+        new(host, parse.GetValue(Json), parse.GetValue(Verbose), parse.GetValue(DataDir));
 
     /// <summary>The file password when the command line says the file is encrypted, else none.</summary>
     public string? FilePassword(ToolHost host, ParseResult parse)

@@ -31,7 +31,7 @@ internal static class PrefsCommands
         var command = new Command("list", "Every entry with its kind and value, in key order");
         CommandRunner.Bind(command, host, common, (parse, context) =>
         {
-            var path = PreferencesFile.Locate(host, parse.GetValue(common.Db));
+            var path = PreferencesFile.Locate(context, parse.GetValue(common.Db));
             using var preferences = PreferencesFile.Open(path, create: false);
             var entries = PreferencesFile.Entries(preferences).ToList();
             var output = context.Output;
@@ -66,7 +66,7 @@ internal static class PrefsCommands
         var command = new Command("get", "The value of one entry") { key };
         CommandRunner.Bind(command, host, common, (parse, context) =>
         {
-            var path = PreferencesFile.Locate(host, parse.GetValue(common.Db));
+            var path = PreferencesFile.Locate(context, parse.GetValue(common.Db));
             var name = parse.GetValue(key)!;
             using var preferences = PreferencesFile.Open(path, create: false);
             var value = preferences.Find(name) ?? throw new ToolFailure(ToolErrors.NoSuchPreference(path, name));
@@ -92,11 +92,11 @@ internal static class PrefsCommands
             DefaultValueFactory = _ => "string",
             HelpName = "KIND",
         };
-        kind.AcceptOnlyFromAmong(KindNames);
+        Choices.AcceptOnly(kind, KindNames, "Preferences kind");
         var command = new Command("set", "Sets one entry and commits it (the store file is created when missing)") { key, value, kind };
         CommandRunner.Bind(command, host, common, (parse, context) =>
         {
-            var path = PreferencesFile.Locate(host, parse.GetValue(common.Db));
+            var path = PreferencesFile.Locate(context, parse.GetValue(common.Db));
             var name = parse.GetValue(key)!;
             var text = parse.GetValue(value)!;
             var kindName = parse.GetValue(kind)!;
@@ -129,7 +129,7 @@ internal static class PrefsCommands
         var command = new Command("rm", "Deletes one entry and commits the deletion") { key };
         CommandRunner.Bind(command, host, common, (parse, context) =>
         {
-            var path = PreferencesFile.Locate(host, parse.GetValue(common.Db));
+            var path = PreferencesFile.Locate(context, parse.GetValue(common.Db));
             var name = parse.GetValue(key)!;
             using var preferences = PreferencesFile.Open(path, create: false);
             if (!preferences.HasKey(name))

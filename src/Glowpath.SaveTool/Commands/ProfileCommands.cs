@@ -14,6 +14,9 @@ internal static class ProfileCommands
 {
     private const string ProfileScopeLabel = "(profile)";
 
+    // The usual name for standard input in a file argument.
+    private const string StandardInputName = "-";
+
     public static Command Create(ToolHost host, CommonOptions common)
     {
         var profile = new Command("profile", "Show, export or import a level-progress profile of a Preferences store");
@@ -32,7 +35,7 @@ internal static class ProfileCommands
         {
             using var session = ProfileSession.Open(context, parse.GetValue(common.Db), create: false);
             var current = session.Store.ActiveProfileName();
-            var profileName = parse.GetValue(name) ?? current;
+            var profileName = parse.GetValue(name) is { } given ? session.StoredName(given, context) : current;
             var records = ReadRecords(session, profileName, context);
             var output = context.Output;
             if (output.IsJson)
@@ -41,7 +44,7 @@ internal static class ProfileCommands
                 return;
             }
 
-            output.Line($"Profile \"{profileName}\"{(profileName == current ? " (current)" : "")} in {session.Path}");
+            output.Line(ToolErrors.ProfileHeading(profileName, profileName == current, session.Path));
             output.Table(
                 ["Level", "Property", "Kind", "Value"],
                 records.SelectMany(record => record.Properties.Select(p => (IReadOnlyList<string>)
@@ -62,7 +65,7 @@ internal static class ProfileCommands
         CommandRunner.Bind(command, host, common, (parse, context) =>
         {
             using var session = ProfileSession.Open(context, parse.GetValue(common.Db), create: false);
-            var profileName = parse.GetValue(name)!;
+            var profileName = session.StoredName(parse.GetValue(name)!, context);
             var text = ExportText(session, profileName);
             if (context.Output.IsJson)
             {
@@ -86,26 +89,28 @@ internal static class ProfileCommands
     private static Command Import(ToolHost host, CommonOptions common)
     {
         var name = new Argument<string>("NAME") { Description = "The profile; it is added to the profile list when missing" };
-        var file = new Argument<string>("FILE") { Description = "A file holding a profile text, as export writes it" };
+        var file = new Argument<string>("FILE") { Description = "A file holding a profile text, as export writes it; - reads standard input" };
         var force = new Option<bool>("--force") { Description = "Import even a text without level records, which drops every level record of the profile" };
         var command = new Command("import", "Replaces the profile by the profile text in FILE (the current profile stays current)") { name, file, force };
         CommandRunner.Bind(command, host, common, (parse, context) =>
         {
-            var profileName = parse.GetValue(name)!;
+            var given = parse.GetValue(name)!;
             var fileName = parse.GetValue(file)!;
-            var text = ReadTextFile(host, fileName);
+            var text = fileName == StandardInputName ? host.Input.ReadToEnd() : ReadTextFile(host, fileName);
+            var shownFile = fileName == StandardInputName ? ToolErrors.StandardInput : fileName;
 
             // The text is read once on its own first, so that a file that is no profile text creates no store file.
             var imported = new ProfileStore(new MemoryPreferences(), context.Log);
-            Import(imported, text, fileName);
+            Import(imported, text, shownFile);
             using var session = ProfileSession.Open(context, parse.GetValue(common.Db), create: true);
+            var profileName = session.StoredName(given, context);
             session.Select(profileName);
             if (imported.LevelRecordNames().Count == 0 && !parse.GetValue(force))
             {
-                RefuseToDropEveryRecord(session, profileName, fileName);
+                RefuseToDropEveryRecord(session, profileName, shownFile);
             }
 
-            Import(session.Store, text, fileName);
+            Import(session.Store, text, shownFile);
             session.Apply();
             if (context.Output.IsJson)
             {
@@ -114,13 +119,13 @@ internal static class ProfileCommands
                     json.WriteStartObject();
                     json.WriteString("db", session.Path);
                     json.WriteString("profile", profileName);
-                    json.WriteString("imported", fileName);
+                    json.WriteString("imported", shownFile);
                     json.WriteEndObject();
                 });
             }
             else
             {
-                context.Output.Line(ToolErrors.ProfileImported(profileName, fileName, session.Path));
+                context.Output.Line(ToolErrors.ProfileImported(profileName, shownFile, session.Path));
             }
         });
         return command;

@@ -31,7 +31,7 @@ internal static class SaveCommands
     private static Option<string?> TypeOption(string description, bool required)
     {
         var option = new Option<string?>("--type") { Description = description, Required = required, HelpName = "T" };
-        option.AcceptOnlyFromAmong([.. ValueTypes.Names]);
+        Choices.AcceptOnly(option, ValueTypes.Names, "value type");
         return option;
     }
 
@@ -59,6 +59,7 @@ internal static class SaveCommands
                         json.WriteStartObject();
                         json.WriteString("key", entry.Key);
                         json.WriteString("type", entry.Tag);
+                        json.WriteString("declaredType", entry.DeclaredTag);
                         json.WriteNumber("bytes", entry.ValueBytes);
                         json.WriteEndObject();
                     }
@@ -70,8 +71,8 @@ internal static class SaveCommands
             }
 
             context.Output.Table(
-                ["Key", "Type", "Bytes"],
-                entries.Select(e => (IReadOnlyList<string>)[e.Key, e.Tag, e.ValueBytes.ToString(System.Globalization.CultureInfo.InvariantCulture)]));
+                ["Key", "Type", "Stored as", "Bytes"],
+                entries.Select(e => (IReadOnlyList<string>)[e.Key, e.TypeName, e.DeclaredTag, e.ValueBytes.ToString(System.Globalization.CultureInfo.InvariantCulture)]));
         });
         return command;
     }
@@ -80,16 +81,16 @@ internal static class SaveCommands
     {
         var file = FileArgument();
         var key = KeyArgument();
-        var type = TypeOption("Fetch with this declared type instead of the root type", required: false);
+        var type = TypeOption("The value's type: its own type, whether it was stored as the root type (as the game stores) or as T", required: false);
         var command = new Command("get", "The value stored under KEY, as text") { file, key, type };
         common.AddFilePassword(command);
         CommandRunner.Bind(command, host, common, (parse, context) =>
         {
             var typeName = parse.GetValue(type);
-            var declared = typeName is null ? typeof(object) : ValueTypes.Resolve(typeName);
+            var wanted = typeName is null ? null : ValueTypes.Resolve(typeName);
             var target = Target(context, common, parse, file);
             var name = parse.GetValue(key)!;
-            var value = target.Run(() => target.Store.FetchValue(name, declared, target.Settings), name);
+            var value = target.Run(() => TypedValue.Fetch(target, name, wanted, typeName), name);
             var text = ValueText.Of(value);
             if (context.Output.IsJson)
             {
@@ -205,6 +206,12 @@ internal static class SaveCommands
         {
             var target = Target(context, common, parse, file);
             var text = target.Run(() => target.Store.ReadRawText(target.Settings));
+            if (parse.GetValue(pretty) && !context.Output.IsJson)
+            {
+                DocumentIndenter.Write(text, context.Host.Output);
+                return;
+            }
+
             if (parse.GetValue(pretty))
             {
                 text = DocumentIndenter.Indented(text);

@@ -32,6 +32,9 @@ internal sealed class ToolHost
     /// <summary>The hidden prompt of the terminal; none when standard input is not a terminal.</summary>
     public ISecretPrompt? Prompt { get; }
 
+    /// <summary>Standard input, for a file given as "-".</summary>
+    public TextReader Input { get; init; } = TextReader.Null;
+
     /// <summary>Whether tables may use the terminal's width and colours.</summary>
     public bool OutputIsTerminal { get; init; }
 
@@ -45,9 +48,14 @@ internal sealed class ToolHost
         }
 
         var prompt = Console.IsInputRedirected ? null : new ConsoleSecretPrompt();
-        return new ToolHost(Console.Out, Console.Error, environment, Directory.GetCurrentDirectory(), prompt)
+
+        // Results are written in blocks rather than line by line (a long listing would otherwise cost a system
+        // call per line); the caller flushes once the command has ended.
+        var output = new StreamWriter(Console.OpenStandardOutput(), new System.Text.UTF8Encoding(false), 64 * 1024) { AutoFlush = false };
+        return new ToolHost(output, Console.Error, environment, Directory.GetCurrentDirectory(), prompt)
         {
             OutputIsTerminal = !Console.IsOutputRedirected,
+            Input = Console.In,
         };
     }
 

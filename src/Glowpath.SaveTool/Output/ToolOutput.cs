@@ -13,14 +13,14 @@ namespace Glowpath.SaveTool.Output;
 /// </summary>
 internal sealed class ToolOutput
 {
-    // Width used when standard output is not a terminal, so that piped tables are not cut at 80 columns.
-    private const int RedirectedWidth = 160;
-
     private static readonly JsonWriterOptions JsonOptions = new()
     {
         // The output is read by scripts, not embedded in a web page: keep non-ASCII text readable.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+
+    // How much streamed JSON is gathered before it is passed on; cut only between whole values, so never inside a character.
+    private const int StreamedChunkBytes = 64 * 1024;
 
     private readonly ToolHost _host;
     private IAnsiConsole? _console;
@@ -39,8 +39,22 @@ internal sealed class ToolOutput
     /// <summary>Text exactly as given, with no line end added.</summary>
     public void Raw(string text) => _host.Output.Write(text);
 
+    /// <summary>
+    /// Rows for people: a table on a terminal; for a pipe or a file, one line per row with the cells separated by
+    /// tabs and no header, so that grep, cut and sort take them as they are.
+    /// </summary>
     public void Table(IReadOnlyList<string> headers, IEnumerable<IReadOnlyList<string>> rows)
     {
+        if (!_host.OutputIsTerminal)
+        {
+            foreach (var row in rows)
+            {
+                _host.Output.WriteLine(string.Join('\t', row.Select(PlainCell)));
+            }
+
+            return;
+        }
+
         var table = new Table().Border(TableBorder.Rounded);
         foreach (var header in headers)
         {
@@ -67,6 +81,36 @@ internal sealed class ToolOutput
         _host.Output.WriteLine(Encoding.UTF8.GetString(buffer.ToArray()));
     }
 
+    // A tab or line end inside a cell would split it; they are shown as escapes, as in messages.
+    private static string PlainCell(string cell) =>
+        cell.AsSpan().IndexOfAny('\t', '\n', '\r') < 0 ? cell : cell.Replace("\t", "\\t", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal).Replace("\r", "\\r", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Writes one JSON value that may be long: <paramref name="write"/> calls the action it is given now and then,
+    /// and what is written so far goes on to standard output, so the document is never held whole.
+    /// </summary>
+    public void JsonStreamed(Action<Utf8JsonWriter, Action> write)
+    {
+        using var buffer = new MemoryStream();
+        using var writer = new Utf8JsonWriter(buffer, JsonOptions);
+        void PassOn()
+        {
+            writer.Flush();
+            _host.Output.Write(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
+            buffer.SetLength(0);
+        }
+
+        write(writer, () =>
+        {
+            if (writer.BytesPending + buffer.Length >= StreamedChunkBytes)
+            {
+                PassOn();
+            }
+        });
+        PassOn();
+        _host.Output.WriteLine();
+    }
+
     private IAnsiConsole Console => _console ??= CreateConsole();
 
     private IAnsiConsole CreateConsole()
@@ -74,15 +118,10 @@ internal sealed class ToolOutput
         var console = AnsiConsole.Create(new AnsiConsoleSettings
         {
             Out = new AnsiConsoleOutput(_host.Output),
-            Ansi = _host.OutputIsTerminal ? AnsiSupport.Detect : AnsiSupport.No,
-            ColorSystem = _host.OutputIsTerminal ? ColorSystemSupport.Detect : ColorSystemSupport.NoColors,
+            Ansi = AnsiSupport.Detect,
+            ColorSystem = ColorSystemSupport.Detect,
             Interactive = InteractionSupport.No,
         });
-        if (!_host.OutputIsTerminal)
-        {
-            console.Profile.Width = RedirectedWidth;
-        }
-
         return console;
     }
 }

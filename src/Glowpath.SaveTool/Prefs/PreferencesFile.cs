@@ -1,26 +1,20 @@
 using Glowpath.Platform.Preferences;
-using Glowpath.Platform.Storage;
 using Glowpath.SaveTool.Hosting;
+using Glowpath.SaveTool.Saves;
 using Microsoft.Data.Sqlite;
 
 namespace Glowpath.SaveTool.Prefs;
 
 /// <summary>
 /// The Preferences store file a command works on: the one given with --db, else the game's prefs.db in its data
-/// directory. Reading commands refuse a file that is not there rather than creating an empty store.
+/// folder (--data-dir, else $GLOWPATH_DATA_DIR, else the player's own). Reading commands refuse a file that is not there rather than creating an empty store.
 /// </summary>
 internal static class PreferencesFile
 {
-    public static string Locate(ToolHost host, string? db)
-    {
-        if (db is not null)
-        {
-            return host.FullPath(db);
-        }
-
-        var dataDirectory = DataDirectories.ForDesktop(host.GetEnvironmentVariable(DataDirectories.DataDirEnvironmentVariable));
-        return Path.Combine(dataDirectory.PersistentData, SqlitePreferences.FileName);
-    }
+    public static string Locate(ToolContext context, string? db) =>
+        db is not null
+            ? context.Host.FullPath(db)
+            : Path.Combine(SaveFileLocation.GameDataDirectory(context), SqlitePreferences.FileName);
 
     /// <summary>Opens the store; without <paramref name="create"/> a missing file is an error and nothing is created.</summary>
     public static SqlitePreferences Open(string path, bool create)

@@ -35,7 +35,7 @@ internal sealed class ProfileSession : IDisposable
 
     public static ProfileSession Open(ToolContext context, string? db, bool create)
     {
-        var path = PreferencesFile.Locate(context.Host, db);
+        var path = PreferencesFile.Locate(context, db);
         var file = PreferencesFile.Open(path, create);
         try
         {
@@ -51,6 +51,22 @@ internal sealed class ProfileSession : IDisposable
     /// <summary>Whether the profile is in the profile list or has a stored text.</summary>
     public bool Knows(string name) =>
         Store.KnownProfiles().Contains(name, StringComparer.Ordinal) || _copy.HasKey(ProfileKeys.LevelsKey(name));
+
+    /// <summary>
+    /// The stored name of a profile as a person names it: the game shows its default profile as "Player", so that
+    /// name means the default profile unless a profile is stored under it. Saying so when it happens keeps the
+    /// stored name, which scripts and the Preferences entries use, in view.
+    /// </summary>
+    public string StoredName(string name, ToolContext context)
+    {
+        if (name != ProfileKeys.DefaultProfileShownName || Knows(name))
+        {
+            return name;
+        }
+
+        context.Host.Error.WriteLine(ToolErrors.ShownProfileName(name, ProfileKeys.DefaultProfile));
+        return ProfileKeys.DefaultProfile;
+    }
 
     /// <summary>Makes <paramref name="name"/> the profile the store works on, in the copy only.</summary>
     public void Select(string name)

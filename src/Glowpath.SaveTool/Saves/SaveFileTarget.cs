@@ -12,8 +12,8 @@ namespace Glowpath.SaveTool.Saves;
 /// <summary>
 /// One save file named on the command line, with the store and the settings that reach it. The settings are
 /// the game's default save settings with the location <see cref="Location.File"/> and the given path, relative
-/// to the working directory as a game path is to the game's data directory, so the file reads and writes exactly
-/// as the game's own save actions would. The password, when there is one, stays inside the settings.
+/// to the folder <see cref="SaveFileLocation"/> finds, so the file reads and writes exactly as the game's own
+/// save actions would. The password, when there is one, stays inside the settings.
 /// </summary>
 internal sealed class SaveFileTarget
 {
@@ -25,7 +25,8 @@ internal sealed class SaveFileTarget
         }
 
         Display = file;
-        Store = CreateStore(context);
+        Place = SaveFileLocation.For(context, file);
+        Store = CreateStore(context, Place.DataDirectory);
         try
         {
             Settings = MakeSettings(file, password);
@@ -40,6 +41,9 @@ internal sealed class SaveFileTarget
 
     /// <summary>The file as the person wrote it, for messages.</summary>
     public string Display { get; }
+
+    /// <summary>The folder the file is found in, and how messages name it.</summary>
+    public SaveFileLocation Place { get; }
 
     public SaveStore Store { get; }
 
@@ -56,7 +60,7 @@ internal sealed class SaveFileTarget
     public ToolFailure Describe(Exception failure, string? key = null) => failure switch
     {
         ToolFailure known => known,
-        FileNotFoundException => new ToolFailure(ToolErrors.NoSuchFile(Display), failure),
+        FileNotFoundException or DirectoryNotFoundException => new ToolFailure(ToolErrors.NoSuchFile(Display, Place.Where), failure),
         KeyNotFoundException when key is not null => new ToolFailure(ToolErrors.NoSuchKey(Display, key), failure),
         CryptographicException => new ToolFailure(ToolErrors.WrongPassword(Display, failure.Message), failure),
         FormatException => new ToolFailure(ToolErrors.DamagedDocument(Display, failure.Message, IsEncrypted), failure),
@@ -82,12 +86,12 @@ internal sealed class SaveFileTarget
         return true;
     }, key);
 
-    /// <summary>A store over the working directory as its data directory and the game's built-in default save settings.</summary>
-    public static SaveStore CreateStore(ToolContext context)
+    /// <summary>A store over <paramref name="dataDirectory"/> as its data directory and the game's built-in default save settings.</summary>
+    public static SaveStore CreateStore(ToolContext context, string dataDirectory)
     {
         var platform = new PlatformServices(
             new MemoryPreferences(),
-            new DataDirectories(context.Host.WorkingDirectory, DataDirectories.ContentDirectory),
+            new DataDirectories(dataDirectory, DataDirectories.ContentDirectory),
             BuiltInDataDirectory.ForGame(),
             context.Log,
             SystemClock.Instance,

@@ -3,12 +3,22 @@ using Glowpath.SaveFile.Types;
 
 namespace Glowpath.SaveTool.Saves;
 
-/// <summary>One stored entry as the listing shows it: its key, the tag of its declared type and its value's size.</summary>
-internal sealed record StoredEntry(string Key, string Tag, int ValueBytes);
+/// <summary>
+/// One stored entry as the listing shows it: its key, the type of the value it holds, the type it was stored
+/// as (the game stores everything as the root type, wrapping the real value) and its value's size.
+/// </summary>
+internal sealed record StoredEntry(string Key, Type? ValueType, string DeclaredTag, int ValueBytes)
+{
+    /// <summary>The tag of the value's own type, or the stored tag when the value cannot be read.</summary>
+    public string Tag => ValueType is null ? DeclaredTag : TypeTags.For(ValueType);
+
+    /// <summary>The name --type takes for the value's type, or its tag for a type the command line cannot name.</summary>
+    public string TypeName => (ValueType is null ? null : ValueTypes.NameOf(ValueType)) ?? Tag;
+}
 
 /// <summary>
-/// The entries of a stored document, undecoded and in stored order, read by the store's own cache file (which
-/// holds each entry's declared type and exact value text).
+/// The entries of a stored document in stored order, read by the store's own cache file (which holds each
+/// entry's declared type and exact value text).
 /// </summary>
 internal static class StoredEntries
 {
@@ -24,16 +34,31 @@ internal static class StoredEntries
         var total = cache.ValueBytesTotal();
         foreach (var key in cache.EntryKeys())
         {
-            var tag = TypeTags.For(cache.EntryType(key));
+            var declared = cache.EntryType(key);
+            var valueType = declared == typeof(object) ? WrappedType(cache, key) : declared;
 
             // The cache counts value bytes as a whole; taking each entry out of this throwaway copy in turn
             // leaves that entry's own count. Storage is not touched.
             cache.RemoveEntry(key);
             var rest = cache.ValueBytesTotal();
-            entries.Add(new StoredEntry(key, tag, total - rest));
+            entries.Add(new StoredEntry(key, valueType, TypeTags.For(declared), total - rest));
             total = rest;
         }
 
         return entries;
+    }
+
+    /// <summary>The type of the value a root-typed entry wraps; null when it cannot be read without the game's scene.</summary>
+    public static Type? WrappedType(CacheFile cache, string key)
+    {
+        try
+        {
+            return cache.GetValue(key, typeof(object))?.GetType();
+        }
+        catch (Exception)
+        {
+            // The listing shows every entry whatever its value holds; get reports what is wrong with one.
+            return null;
+        }
     }
 }

@@ -102,7 +102,7 @@ public sealed class CloudCommandTests : IClassFixture<CloudServerFixture>, IDisp
         var result = _here.Run("cloud", "upload", "SaveFile.es3", "--url", _url, "--api-key-env", "WRONG_KEY");
 
         Assert.Equal(1, result.ExitCode);
-        Assert.Matches(@"^glowpath-save: cloud upload SaveFile\.es3: error 4\d\d: ", result.ErrorLine);
+        Assert.Matches(@"^glowpath-save: cloud upload SaveFile\.es3: the server refused the access key or the request \(HTTP 4\d\d: \S", result.ErrorLine);
         Assert.DoesNotContain("not the key", result.Output + result.Error);
         var ok = _here.Run(Cloud("upload", "SaveFile.es3", "--verbose"));
         Assert.DoesNotContain(CloudServerProcess.ApiKey, ok.Output + ok.Error);
@@ -118,7 +118,7 @@ public sealed class CloudCommandTests : IClassFixture<CloudServerFixture>, IDisp
         var result = _here.Run(Cloud("download", "SaveFile.es3"));
 
         Assert.Equal(1, result.ExitCode);
-        Assert.Contains("error 3: File SaveFile.es3 was not found on the server.", result.ErrorLine);
+        Assert.Equal("glowpath-save: cloud download SaveFile.es3: the server holds no file SaveFile.es3 for this user name and password.", result.ErrorLine);
         Assert.Equal(before, File.ReadAllBytes(_here.PathOf("SaveFile.es3")));
     }
 
@@ -128,7 +128,7 @@ public sealed class CloudCommandTests : IClassFixture<CloudServerFixture>, IDisp
         var result = _here.Run(Cloud("upload", "absent.es3"));
 
         Assert.Equal(1, result.ExitCode);
-        Assert.Equal("glowpath-save: absent.es3: no such save file.", result.ErrorLine);
+        Assert.StartsWith("glowpath-save: absent.es3: no such save file in the game's data folder ", result.ErrorLine);
         Assert.Empty(Names());
     }
 
@@ -143,7 +143,7 @@ public sealed class CloudCommandTests : IClassFixture<CloudServerFixture>, IDisp
         var result = _here.Run("cloud", "list", "--url", $"http://127.0.0.1:{port}/", "--api-key-env", "CLOUD_KEY");
 
         Assert.Equal(1, result.ExitCode);
-        Assert.StartsWith("glowpath-save: cloud list: error 1: ", result.ErrorLine);
+        Assert.StartsWith($"glowpath-save: cloud list: the server at http://127.0.0.1:{port}/ did not answer (", result.ErrorLine);
     }
 
     [Theory]

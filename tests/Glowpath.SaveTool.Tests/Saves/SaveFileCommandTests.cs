@@ -77,8 +77,11 @@ public sealed class SaveFileCommandTests : IDisposable
             .Select(e => (e.GetProperty("key").GetString(), e.GetProperty("type").GetString(), e.GetProperty("bytes").GetInt32()))
             .ToList();
         Assert.Equal(
-            [("lives", "System.Int32,mscorlib", 1), ("name", "System.Object,mscorlib", 40), ("score", "System.Object,mscorlib", 36)],
+            [("lives", "System.Int32,mscorlib", 1), ("name", "System.String,mscorlib", 40), ("score", "System.Int32,mscorlib", 36)],
             entries);
+        Assert.Equal(
+            ["System.Int32,mscorlib", "System.Object,mscorlib", "System.Object,mscorlib"],
+            json.GetProperty("entries").EnumerateArray().Select(e => e.GetProperty("declaredType").GetString()));
 
         var table = _run.Ok("keys", File);
         Assert.Contains("lives", table);
@@ -263,7 +266,7 @@ public sealed class SaveFileCommandTests : IDisposable
         var result = _run.Run(args);
 
         Assert.Equal(1, result.ExitCode);
-        Assert.Equal("glowpath-save: missing.es3: " + message + ".", result.ErrorLine);
+        Assert.StartsWith($"glowpath-save: missing.es3: {message} in the game's data folder {_run.Directory} (", result.ErrorLine);
         Assert.False(System.IO.File.Exists(_run.PathOf("missing.es3")));
     }
 
@@ -290,7 +293,7 @@ public sealed class SaveFileCommandTests : IDisposable
         var result = _run.Run("get", File, "score", "--type", "long");
 
         Assert.Equal(1, result.ExitCode);
-        Assert.Contains("System.Int64", result.ErrorLine);
+        Assert.Equal("glowpath-save: save.es3: \"score\" holds a value of type int, not long.", result.ErrorLine);
     }
 
     [Fact]

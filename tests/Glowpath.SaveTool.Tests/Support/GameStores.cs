@@ -11,10 +11,13 @@ namespace Glowpath.SaveTool.Tests.Support;
 /// <summary>The game's own save store over a test's working directory, with the game's built-in default save settings.</summary>
 internal static class GameStores
 {
-    public static SaveStore SaveStore(ToolRun run) =>
+    public static SaveStore SaveStore(ToolRun run) => SaveStore(run.Directory);
+
+    /// <summary>The game's save store over <paramref name="dataDirectory"/> as its data directory.</summary>
+    public static SaveStore SaveStore(string dataDirectory) =>
         new(new PlatformServices(
             new MemoryPreferences(),
-            new DataDirectories(run.Directory, DataDirectories.ContentDirectory),
+            new DataDirectories(dataDirectory, DataDirectories.ContentDirectory),
             BuiltInDataDirectory.ForGame(),
             new RecordingLog(),
             SystemClock.Instance,

@@ -32,7 +32,8 @@ internal sealed class ToolRun : IDisposable
     {
         Directory = Path.Combine(Path.GetTempPath(), "glowpath-savetool-tests", Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(Directory);
-        Environment["GLOWPATH_DATA_DIR"] = System.IO.Path.Combine(Directory, "data");
+        // Bare file names are the game's files, found in its data folder: here, the test's own directory.
+        Environment["GLOWPATH_DATA_DIR"] = Directory;
     }
 
     public string Directory { get; }
