@@ -11,7 +11,7 @@ public sealed class UsageMessageTests : IDisposable
 
     public static TheoryData<string[], string> Mistakes => new()
     {
-        { ["frobnicate"], "glowpath-save: 'frobnicate' is not a command of 'glowpath-save'; expected one of keys, get, set, rm, cat, encrypt, decrypt, prefs, profile, cloud." },
+        { ["frobnicate"], "glowpath-save: 'frobnicate' is not a command of 'glowpath-save'; expected one of keys, get, set, rm, cat, encrypt, decrypt, restore, prefs, profile, cloud." },
         { ["cloud", "frobnicate"], "glowpath-save: 'frobnicate' is not a command of 'glowpath-save cloud'; expected one of upload, download, sync, list, time, delete, rename." },
         { ["prefs"], "glowpath-save: 'glowpath-save prefs' needs a command: one of list, get, set, rm." },
         { ["set", "save.es3", "k", "1", "--type", "money"], "glowpath-save: --type \"money\" is not a value type; expected one of int, long, short, byte, uint, ulong, float, double, decimal, bool, char, string, bytes, datetime." },
