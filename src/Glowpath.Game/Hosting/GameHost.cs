@@ -26,6 +26,12 @@ internal static class GameHost
     public static int Run(GameOptions options, TextWriter? console = null)
     {
         console ??= Console.Error;
+        if (!Directory.Exists(ContentPaths.Root))
+        {
+            console.WriteLine(StartupErrors.ContentMissing(ContentPaths.Root));
+            return Failure;
+        }
+
         var script = options.InputScriptPath is { } scriptPath ? InputScript.Load(scriptPath) : null;
         using var session = GameSession.Open(options, console);
         try
@@ -33,6 +39,11 @@ internal static class GameHost
             return options.Headless ? RunHeadless(session, options, script) : RunWindowed(session, options, script);
         }
         catch (SceneLoadException e)
+        {
+            session.Log.Error(e.Message);
+            return Failure;
+        }
+        catch (WindowUnavailableException e)
         {
             session.Log.Error(e.Message);
             return Failure;

@@ -11,6 +11,7 @@ using Glowpath.Platform.Storage;
 using Glowpath.Platform.Time;
 using Glowpath.Profile;
 using Glowpath.SaveFile;
+using Glowpath.Shell;
 using Glowpath.Shell.Music;
 
 namespace Glowpath.Game.Hosting;
@@ -72,11 +73,11 @@ internal sealed class GameSession : IDisposable
     public static SceneTypeRegistry CreateTypeRegistry()
     {
         var types = new SceneTypeRegistry();
-        types.RegisterAssembly(typeof(World).Assembly);
-        types.RegisterAssembly(typeof(SingletonMuzik_2).Assembly);
-        types.RegisterAssembly(typeof(ProfileStore).Assembly);
-        types.RegisterAssembly(typeof(SaveStore).Assembly);
-        types.RegisterAssembly(typeof(GameSession).Assembly);
+        EngineSceneTypes.Register(types);
+        ShellSceneTypes.Register(types);
+        ProfileSceneTypes.Register(types);
+        SaveFileSceneTypes.Register(types);
+        GameSceneTypes.Register(types);
         return types;
     }
 

@@ -88,7 +88,7 @@ internal sealed class SaveFileTarget
         var platform = new PlatformServices(
             new MemoryPreferences(),
             new DataDirectories(context.Host.WorkingDirectory, DataDirectories.ContentDirectory),
-            BuiltInDataDirectory.ForGame(),
+            EmbeddedBuiltInData.Instance,
             context.Log,
             SystemClock.Instance,
             PlatformFlags.Desktop);

@@ -9,10 +9,15 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// </summary>
 public sealed class MultiDimensionalArrayCodec : TypeCodec
 {
-    public MultiDimensionalArrayCodec(Type arrayType, TypeCodec elementCodec)
+    private readonly Func<int[], Array> _create;
+
+    /// <param name="create">Makes an array of this type with the given lengths.</param>
+    public MultiDimensionalArrayCodec(Type arrayType, TypeCodec elementCodec, Func<int[], Array> create)
         : base(arrayType, CodecFlags.Collection)
     {
         ArgumentNullException.ThrowIfNull(elementCodec);
+        ArgumentNullException.ThrowIfNull(create);
+        _create = create;
         Rank = arrayType.GetArrayRank();
         ElementCodec = elementCodec;
     }
@@ -51,7 +56,7 @@ public sealed class MultiDimensionalArrayCodec : TypeCodec
             }
         }
 
-        var array = Array.CreateInstance(DeclaredType.GetElementType()!, lengths);
+        var array = _create(lengths);
         Fill(array, rows, 0, new int[Rank], lengths);
         return array;
     }
