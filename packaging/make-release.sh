@@ -13,7 +13,7 @@ dir="$out/$name"
 
 rm -rf "$dir" "$out/$name.tar.gz"
 mkdir -p "$dir"
-dotnet publish src/Glowpath.Game -c Release -r "$rid" -o "$dir" -nologo
+dotnet publish src/Glowpath.Game -c Release -r "$rid" -o "$dir" -nologo >&2
 
 cp LICENSE THIRD-PARTY-NOTICES.md "$dir/"
 cp packaging/README.txt "$dir/README.txt"
