@@ -10,7 +10,7 @@ namespace Glowpath.Engine.Scenes;
 public sealed class SceneTypeRegistry
 {
     /// <summary>What scene data needs of a registered class: to create one and to set its public fields.</summary>
-    public const DynamicallyAccessedMemberTypes SceneMembers =
+    internal const DynamicallyAccessedMemberTypes SceneMembers =
         DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicFields;
 
     private readonly Dictionary<string, SceneType> _byName = new(StringComparer.Ordinal);

@@ -1,7 +1,7 @@
 namespace Glowpath.Game.Hosting;
 
 /// <summary>What the title screen tells the player about the start: progress that cannot be kept, a store started afresh.</summary>
-public sealed class StartupNotices
+internal sealed class StartupNotices
 {
     private readonly List<string> _lines = [];
 

@@ -16,7 +16,7 @@ namespace Glowpath.SaveFile.Types;
 public static class SaveTypes
 {
     /// <summary>What the store needs of a registered type: its members of every kind and its constructors.</summary>
-    public const DynamicallyAccessedMemberTypes StoredMembers = DynamicallyAccessedMemberTypes.All;
+    internal const DynamicallyAccessedMemberTypes StoredMembers = DynamicallyAccessedMemberTypes.All;
 
     private static readonly ConcurrentDictionary<Type, Func<TypeRegistry, TypeCodec>> Factories = new();
     private static readonly ConcurrentDictionary<(string Name, string Module), Type> Named = new();
