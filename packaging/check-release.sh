@@ -44,13 +44,15 @@ clean_release() {
 
 windowed_screenshot() {
   command -v Xvfb >/dev/null || { echo "Xvfb is not installed"; return 1; }
-  local display=:$((90 + RANDOM % 100))
-  Xvfb "$display" -screen 0 1280x800x24 -nolisten tcp >/dev/null 2>&1 &
+  # Xvfb picks a free display number itself and writes it to the given descriptor once it is ready.
+  Xvfb -displayfd 3 -screen 0 1280x800x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
   xvfb_pid=$!
-  for _ in $(seq 1 100); do
-    [ -e "/tmp/.X11-unix/X${display#:}" ] && break
+  for _ in $(seq 1 200); do
+    [ -s "$work/display" ] && break
     sleep 0.1
   done
+  local display=":$(head -n 1 "$work/display")"
+  [ "$display" != ":" ] || { echo "Xvfb did not start"; return 1; }
   mkdir -p "$work/elsewhere"
   (cd "$work/elsewhere" && env -i DISPLAY="$display" "$release_dir/Glowpath" \
       --data-dir "$work/data-window" --frames 90 --screenshot "$work/title.png") || return 1
