@@ -10,7 +10,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// Components, whatever the reference mode: with a registry in the scene, "_ES3Ref" with the component's id and
 /// "goID" with its scene object's id, then the component's own members; without one, the members only.
 /// </summary>
-public sealed class ComponentCodec : ReflectedCodec
+internal sealed class ComponentCodec : ReflectedCodec
 {
     private static readonly HashSet<string> EngineProperties = new(StringComparer.Ordinal) { "tag", "name" };
 

@@ -7,7 +7,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// Arrays of rank 2 and 3: one bracket level per dimension, row-major ("[[a,b,c],[d,e,f]]"). The levels are
 /// walked by calls, but never deeper than the rank.
 /// </summary>
-public sealed class MultiDimensionalArrayCodec : TypeCodec
+internal sealed class MultiDimensionalArrayCodec : TypeCodec
 {
     private readonly Func<int[], Array> _create;
 

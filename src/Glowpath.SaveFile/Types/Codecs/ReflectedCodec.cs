@@ -9,7 +9,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// safeReflection setting, on first write or read, so types that refer to each other do not list each other
 /// while their codecs are being made.
 /// </summary>
-public class ReflectedCodec : StructuredCodec
+internal class ReflectedCodec : StructuredCodec
 {
     private static readonly HashSet<string> NoExclusions = [];
 
