@@ -7,7 +7,7 @@ public interface IRandomSource
     float Value { get; }
 }
 
-public sealed class RandomSource(int? seed = null) : IRandomSource
+internal sealed class RandomSource(int? seed = null) : IRandomSource
 {
     // 2^24 + 1 evenly spaced values, so that both 0 and 1 can come out and every value is exact in a float.
     private const int Steps = 1 << 24;

@@ -7,6 +7,12 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args is ["--version"])
+        {
+            Console.WriteLine(GameVersion.Text);
+            return GameHost.Success;
+        }
+
         GameOptions options;
         try
         {

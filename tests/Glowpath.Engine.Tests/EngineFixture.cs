@@ -1,3 +1,4 @@
+using Glowpath.Engine;
 using Glowpath.Engine.Scenes;
 using Glowpath.Platform;
 using Glowpath.Platform.Logging;
@@ -13,7 +14,7 @@ internal sealed class EngineFixture : IDisposable
     public EngineFixture(IPreferences? preferences = null)
     {
         var types = new SceneTypeRegistry();
-        types.RegisterAssembly(typeof(World).Assembly);
+        EngineSceneTypes.Register(types);
         foreach (var probe in new[] { typeof(Recorder), typeof(DestroyOnCreated), typeof(KeepOnCreated), typeof(ProbeAction), typeof(FailingAction) })
         {
             types.Register(probe);

@@ -15,6 +15,7 @@ internal static class ContentBuilder
         output.WriteImage("art/glow.png", GlowSprite.Build());
         var logo = Logo.Build();
         output.WriteImage("art/logo.png", logo);
+        BuildIcons(output);
 
         var (font, fontJson) = FontSheet.Build();
         output.WriteImage("fonts/font.png", font);
@@ -43,5 +44,20 @@ internal static class ContentBuilder
 
         output.WritePreview("menu.png", PreviewScreens.Menu(atlas.Sheet, logo, font, scene));
         output.WritePreview("levelselect.png", PreviewScreens.LevelSelect(atlas.Sheet, font, scene));
+    }
+
+    /// <summary>The icon at every desktop size, and the Windows icon file made of them.</summary>
+    private static void BuildIcons(ContentOutput output)
+    {
+        var icon = AppIcon.Build();
+        var images = new List<(int Size, byte[] Png)>();
+        foreach (var size in AppIcon.Sizes)
+        {
+            var relative = $"art/icons/glowpath-{size}.png";
+            output.WriteImage(relative, size == AppIcon.BaseSize ? icon : icon.Scale(size / AppIcon.BaseSize), previewScale: 1);
+            images.Add((size, File.ReadAllBytes(Path.Combine(output.Root, relative))));
+        }
+
+        output.WriteBytes("art/icons/glowpath.ico", AppIcon.Ico(images));
     }
 }

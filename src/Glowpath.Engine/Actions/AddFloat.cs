@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Adds a number to a float variable.</summary>
-public sealed class AddFloat : FsmAction
+internal sealed class AddFloat : FsmAction
 {
     public FsmFloat variable = new();
 

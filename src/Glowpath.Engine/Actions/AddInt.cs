@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Adds a whole number to an integer variable. A sum past the 32-bit range is refused, not wrapped round.</summary>
-public sealed class AddInt : FsmAction
+internal sealed class AddInt : FsmAction
 {
     public FsmInt variable = new();
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Branches on a boolean: sends <see cref="trueEvent"/> or <see cref="falseEvent"/>.</summary>
-public sealed class BoolTest : FsmAction
+internal sealed class BoolTest : FsmAction
 {
     public FsmBool boolValue = new();
 

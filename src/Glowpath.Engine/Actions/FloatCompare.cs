@@ -6,7 +6,7 @@ namespace Glowpath.Engine.Actions;
 /// Compares two numbers and sends the event for the first being equal to, less or greater than the second. Numbers
 /// within <see cref="tolerance"/> of each other count as equal, since sums of game time are rarely exact.
 /// </summary>
-public sealed class FloatCompare : FsmAction
+internal sealed class FloatCompare : FsmAction
 {
     public FsmFloat float1 = new();
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Compares two whole numbers and sends the event for the first being equal to, less or greater than the second.</summary>
-public sealed class IntCompare : FsmAction
+internal sealed class IntCompare : FsmAction
 {
     public FsmInt integer1 = new();
 

@@ -4,7 +4,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Waits for a press of a key or gamepad button meaning <see cref="action"/>, then finishes and sends <see cref="sendEvent"/>.</summary>
-public sealed class OnInput : FsmAction
+internal sealed class OnInput : FsmAction
 {
     public InputAction action = InputAction.Confirm;
 

@@ -1,7 +1,7 @@
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Writes every change to the Preferences store to the device now, all or nothing.</summary>
-public sealed class PrefsCommit : PreferencesAction
+internal sealed class PrefsCommit : PreferencesAction
 {
     protected override void Run() => Preferences.Commit();
 }

@@ -4,7 +4,7 @@ namespace Glowpath.Engine.Actions;
 /// Removes every entry of the Preferences store, the level progress and the save entries included; the device
 /// keeps them until the next commit.
 /// </summary>
-public sealed class PrefsDeleteAll : PreferencesAction
+internal sealed class PrefsDeleteAll : PreferencesAction
 {
     protected override void Run() => Preferences.DeleteAll();
 }

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Removes the graph's key from the Preferences store; an absent key is no fault.</summary>
-public sealed class PrefsDeleteKey : PreferencesAction
+internal sealed class PrefsDeleteKey : PreferencesAction
 {
     public FsmString key = new();
 

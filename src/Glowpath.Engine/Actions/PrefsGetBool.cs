@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Reads a flag kept under the graph's key as an integer, any value but 0 being true; the default when the key is absent or holds another kind.</summary>
-public sealed class PrefsGetBool : PreferencesAction
+internal sealed class PrefsGetBool : PreferencesAction
 {
     public FsmString key = new();
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Reads a number kept under the graph's key; the default when the key is absent or holds another kind.</summary>
-public sealed class PrefsGetFloat : PreferencesAction
+internal sealed class PrefsGetFloat : PreferencesAction
 {
     public FsmString key = new();
 

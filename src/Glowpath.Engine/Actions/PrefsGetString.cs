@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Reads a text kept under the graph's key; the default when the key is absent or holds another kind.</summary>
-public sealed class PrefsGetString : PreferencesAction
+internal sealed class PrefsGetString : PreferencesAction
 {
     public FsmString key = new();
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Tests whether the Preferences store holds the graph's key, of any kind; sends the matching event.</summary>
-public sealed class PrefsHasKey : PreferencesAction
+internal sealed class PrefsHasKey : PreferencesAction
 {
     public FsmString key = new();
 

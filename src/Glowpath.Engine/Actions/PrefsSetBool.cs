@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Keeps a flag in the Preferences store under the graph's key, as the integer 1 for true and 0 for false.</summary>
-public sealed class PrefsSetBool : PreferencesAction
+internal sealed class PrefsSetBool : PreferencesAction
 {
     public FsmString key = new();
 

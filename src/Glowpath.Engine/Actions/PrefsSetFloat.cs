@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Keeps a number in the Preferences store under the graph's key; it reaches the device at the next commit.</summary>
-public sealed class PrefsSetFloat : PreferencesAction
+internal sealed class PrefsSetFloat : PreferencesAction
 {
     public FsmString key = new();
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Keeps a text in the Preferences store under the graph's key; it reaches the device at the next commit.</summary>
-public sealed class PrefsSetString : PreferencesAction
+internal sealed class PrefsSetString : PreferencesAction
 {
     public FsmString key = new();
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Puts true or false into a boolean variable.</summary>
-public sealed class SetBool : FsmAction
+internal sealed class SetBool : FsmAction
 {
     public FsmBool variable = new();
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Puts an object reference into an object variable; no value clears the variable to hold nothing.</summary>
-public sealed class SetObject : FsmAction
+internal sealed class SetObject : FsmAction
 {
     public FsmObject variable = new();
 

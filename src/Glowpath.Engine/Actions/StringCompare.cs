@@ -6,7 +6,7 @@ namespace Glowpath.Engine.Actions;
 /// Compares two texts character by character, case-sensitive (ordinal), and sends the event for the first being
 /// equal to, sorting before or after the second; <see cref="storeResult"/> receives whether they are equal.
 /// </summary>
-public sealed class StringCompare : FsmAction
+internal sealed class StringCompare : FsmAction
 {
     public FsmString string1 = new();
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Turns a boolean variable from true to false or from false to true.</summary>
-public sealed class ToggleBool : FsmAction
+internal sealed class ToggleBool : FsmAction
 {
     public FsmBool variable = new();
 

@@ -4,7 +4,7 @@ using Glowpath.Platform.Logging;
 namespace Glowpath.Engine.Actions;
 
 /// <summary>Writes a text to the engine's log at the chosen level.</summary>
-public sealed class WriteLog : FsmAction
+internal sealed class WriteLog : FsmAction
 {
     public LogLevel level = LogLevel.Information;
 

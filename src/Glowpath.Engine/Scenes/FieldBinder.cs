@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -13,6 +12,24 @@ namespace Glowpath.Engine.Scenes;
 /// </summary>
 public sealed class FieldBinder(SceneTypeRegistry types, string contentDirectory)
 {
+    private delegate object? Converter(FieldBinder binder, JsonElement value, SceneLocation at, Func<string, FsmVariable?>? variables);
+
+    // One reader per field type that scene data sets; arrays and lists of each come with it.
+    private static readonly Dictionary<Type, Converter> Converters = CreateConverters();
+
+    // State-machine fields that a scene names without the class creating them first.
+    private static readonly Dictionary<Type, Func<FsmRef>> References = new()
+    {
+        [typeof(FsmInt)] = () => new FsmInt(),
+        [typeof(FsmFloat)] = () => new FsmFloat(),
+        [typeof(FsmBool)] = () => new FsmBool(),
+        [typeof(FsmString)] = () => new FsmString(),
+        [typeof(FsmObject)] = () => new FsmObject(),
+        [typeof(FsmArray)] = () => new FsmArray(),
+        [typeof(FsmEnum)] = () => new FsmEnum(),
+        [typeof(FsmVar)] = () => new FsmVar(),
+    };
+
     public SceneTypeRegistry Types { get; } = types;
 
     /// <summary>Sets each named public field of <paramref name="target"/>; <paramref name="variables"/> resolves variable references of state-machine fields.</summary>
@@ -23,7 +40,13 @@ public sealed class FieldBinder(SceneTypeRegistry types, string contentDirectory
             SceneErrors.WrongKind(at, "an object of fields", fields.ValueKind);
         }
 
-        var type = target.GetType();
+        var registered = Types.Describe(target.GetType());
+        if (registered is null)
+        {
+            SceneErrors.At(at, $"{target.GetType().Name} is not a class that scene data may set.");
+        }
+
+        var type = registered.Type;
         foreach (var property in fields.EnumerateObject())
         {
             var field = type.GetField(property.Name, BindingFlags.Public | BindingFlags.Instance);
@@ -36,7 +59,7 @@ public sealed class FieldBinder(SceneTypeRegistry types, string contentDirectory
 
             if (typeof(FsmRef).IsAssignableFrom(field.FieldType))
             {
-                var reference = (FsmRef?)field.GetValue(target) ?? (FsmRef)Activator.CreateInstance(field.FieldType)!;
+                var reference = (FsmRef?)field.GetValue(target) ?? NewReference(field.FieldType, fieldAt);
                 BindReference(reference, property.Value, fieldAt, variables);
                 field.SetValue(target, reference);
             }
@@ -50,50 +73,14 @@ public sealed class FieldBinder(SceneTypeRegistry types, string contentDirectory
     /// <summary>Converts one scene value to <paramref name="type"/>.</summary>
     public object? Convert(Type type, JsonElement value, SceneLocation at, Func<string, FsmVariable?>? variables = null)
     {
-        var nullable = Nullable.GetUnderlyingType(type);
-        if (nullable is not null)
+        if (Nullable.GetUnderlyingType(type) is { } underlying)
         {
-            return value.ValueKind == JsonValueKind.Null ? null : Convert(nullable, value, at, variables);
+            return value.ValueKind == JsonValueKind.Null ? null : Convert(underlying, value, at, variables);
         }
 
-        if (type == typeof(string))
+        if (Converters.TryGetValue(type, out var converter))
         {
-            return value.ValueKind switch
-            {
-                JsonValueKind.String => value.GetString(),
-                JsonValueKind.Null => null,
-                _ => Fail<string>(at, "a string", value),
-            };
-        }
-
-        if (type == typeof(bool))
-        {
-            return value.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => Fail<bool>(at, "true or false", value),
-            };
-        }
-
-        if (type == typeof(int))
-        {
-            return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? i : Fail<int>(at, "a whole number", value);
-        }
-
-        if (type == typeof(long))
-        {
-            return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var l) ? l : Fail<long>(at, "a whole number", value);
-        }
-
-        if (type == typeof(float))
-        {
-            return value.ValueKind == JsonValueKind.Number ? Single(value, at) : Fail<float>(at, "a number", value);
-        }
-
-        if (type == typeof(double))
-        {
-            return value.ValueKind == JsonValueKind.Number ? value.GetDouble() : Fail<double>(at, "a number", value);
+            return converter(this, value, at, variables);
         }
 
         if (type.IsEnum)
@@ -101,81 +88,74 @@ public sealed class FieldBinder(SceneTypeRegistry types, string contentDirectory
             return ConvertEnum(type, value, at);
         }
 
-        if (type == typeof(Vector2))
-        {
-            var v = Floats(value, at, 2, 2);
-            return new Vector2(v[0], v[1]);
-        }
-
-        if (type == typeof(Vector3))
-        {
-            var v = Floats(value, at, 2, 3);
-            return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0f);
-        }
-
-        if (type == typeof(LinearColor))
-        {
-            var v = Floats(value, at, 3, 4);
-            return new LinearColor(v[0], v[1], v[2], v.Length > 3 ? v[3] : 1f);
-        }
-
-        if (type == typeof(TextResource))
+        if (Types.Describe(type) is { } record && !typeof(EngineObject).IsAssignableFrom(type) && !type.IsEnum)
         {
             if (value.ValueKind == JsonValueKind.Null)
             {
                 return null;
             }
 
-            var name = value.ValueKind == JsonValueKind.String ? value.GetString()! : Fail<string>(at, "the name of a text resource", value);
-            try
-            {
-                return TextResource.Load(contentDirectory, name);
-            }
-            catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
-            {
-                SceneErrors.At(at, e.Message);
-                return null;
-            }
+            var instance = record.Create();
+            SetFields(instance, value, at, variables);
+            return instance;
         }
 
-        if (type.IsArray && type.GetArrayRank() == 1)
+        if (ElementOf(type) is { } element && Types.Describe(element)?.Collections is { } make)
         {
-            var element = type.GetElementType()!;
             var items = Items(value, at, element, variables);
-            var array = Array.CreateInstance(element, items.Count);
-            for (var i = 0; i < items.Count; i++)
-            {
-                array.SetValue(items[i], i);
-            }
-
-            return array;
-        }
-
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in Items(value, at, type.GetGenericArguments()[0], variables))
-            {
-                list.Add(item);
-            }
-
-            return list;
-        }
-
-        if (type.IsClass && !typeof(EngineObject).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
-        {
-            if (value.ValueKind == JsonValueKind.Null)
-            {
-                return null;
-            }
-
-            var record = Activator.CreateInstance(type)!;
-            SetFields(record, value, at, variables);
-            return record;
+            return type.IsArray ? make.Array(items) : make.List(items);
         }
 
         SceneErrors.At(at, $"a field of type {type.Name} cannot be set from scene data.");
         return null;
+    }
+
+    private static Dictionary<Type, Converter> CreateConverters()
+    {
+        var table = new Dictionary<Type, Converter>();
+        Add<string>(table, (_, value, at, _) => value.ValueKind switch
+        {
+            JsonValueKind.String => value.GetString(),
+            JsonValueKind.Null => null,
+            _ => Fail<string>(at, "a string", value),
+        });
+        Add<bool>(table, (_, value, at, _) => value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => Fail<bool>(at, "true or false", value),
+        });
+        Add<int>(table, (_, value, at, _) =>
+            value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? i : Fail<int>(at, "a whole number", value));
+        Add<long>(table, (_, value, at, _) =>
+            value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var l) ? l : Fail<long>(at, "a whole number", value));
+        Add<float>(table, (_, value, at, _) => value.ValueKind == JsonValueKind.Number ? Single(value, at) : Fail<float>(at, "a number", value));
+        Add<double>(table, (_, value, at, _) => value.ValueKind == JsonValueKind.Number ? value.GetDouble() : Fail<double>(at, "a number", value));
+        Add<Vector2>(table, (_, value, at, _) =>
+        {
+            var v = Floats(value, at, 2, 2);
+            return new Vector2(v[0], v[1]);
+        });
+        Add<Vector3>(table, (_, value, at, _) =>
+        {
+            var v = Floats(value, at, 2, 3);
+            return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0f);
+        });
+        Add<LinearColor>(table, (_, value, at, _) =>
+        {
+            var v = Floats(value, at, 3, 4);
+            return new LinearColor(v[0], v[1], v[2], v.Length > 3 ? v[3] : 1f);
+        });
+        Add<TextResource>(table, (binder, value, at, _) => binder.ReadTextResource(value, at));
+        return table;
+    }
+
+    /// <summary>A reader for <typeparamref name="T"/> and for arrays and lists of it.</summary>
+    private static void Add<T>(Dictionary<Type, Converter> table, Converter read)
+    {
+        table[typeof(T)] = read;
+        table[typeof(T[])] = (binder, value, at, variables) => binder.Items(value, at, typeof(T), variables).Select(item => (T)item!).ToArray();
+        table[typeof(List<T>)] = (binder, value, at, variables) => binder.Items(value, at, typeof(T), variables).Select(item => (T)item!).ToList();
     }
 
     private void BindReference(FsmRef reference, JsonElement value, SceneLocation at, Func<string, FsmVariable?>? variables)
@@ -210,6 +190,40 @@ public sealed class FieldBinder(SceneTypeRegistry types, string contentDirectory
         }
 
         reference.SetLiteral(VariableKinds.ReadLiteral(reference.Kind, reference.LiteralType, value, at, this));
+    }
+
+    private static Type? ElementOf(Type type) =>
+        type.IsArray && type.GetArrayRank() == 1 ? type.GetElementType()
+        : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0]
+        : null;
+
+    private static FsmRef NewReference(Type type, SceneLocation at)
+    {
+        if (!References.TryGetValue(type, out var create))
+        {
+            SceneErrors.At(at, $"a field of type {type.Name} cannot be set from scene data.");
+        }
+
+        return create();
+    }
+
+    private TextResource? ReadTextResource(JsonElement value, SceneLocation at)
+    {
+        if (value.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+
+        var name = value.ValueKind == JsonValueKind.String ? value.GetString()! : Fail<string>(at, "the name of a text resource", value);
+        try
+        {
+            return TextResource.Load(contentDirectory, name);
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            SceneErrors.At(at, e.Message);
+            return null;
+        }
     }
 
     private object ConvertEnum(Type type, JsonElement value, SceneLocation at)

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Glowpath.Engine.Scenes;
 
 /// <summary>A component whose scene data is richer than public fields (a state machine's states and variables).</summary>
-public interface ICustomSceneData
+internal interface ICustomSceneData
 {
     void ReadSceneData(JsonElement data, SceneReadContext context);
 }

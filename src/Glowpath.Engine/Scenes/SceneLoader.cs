@@ -154,13 +154,13 @@ public sealed class SceneLoader
             }
 
             var typeName = typeElement.GetString()!;
-            var type = Types.Find(typeName);
-            if (type is null || !typeof(Component).IsAssignableFrom(type))
+            var type = Types.Find<Component>(typeName);
+            if (type is null)
             {
                 SceneErrors.At(at, $"'{typeName}' is not a known component.");
             }
 
-            var component = (Component)Activator.CreateInstance(type)!;
+            var component = (Component)type.Create();
             var componentAt = objectAt with { Path = typeName };
             foreach (var property in item.EnumerateObject())
             {

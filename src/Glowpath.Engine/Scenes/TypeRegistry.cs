@@ -1,41 +1,65 @@
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Glowpath.Engine.Scenes;
 
 /// <summary>
-/// The component and action classes a scene file may name, found by their class name. The game fills it at start-up.
+/// The component, action and record classes and the enumerations a scene file may name, found by their class
+/// name. Each project lists its own in one table that the game calls at start-up; nothing is found by scanning,
+/// so the members that scene data sets are kept in a trimmed or natively compiled game.
 /// </summary>
 public sealed class SceneTypeRegistry
 {
-    private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+    /// <summary>What scene data needs of a registered class: to create one and to set its public fields.</summary>
+    internal const DynamicallyAccessedMemberTypes SceneMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicFields;
 
-    public void Register(Type type)
+    private readonly Dictionary<string, SceneType> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, SceneType> _byType = [];
+
+    /// <summary>Registers a component, action or record class (one with a public constructor without arguments), or an enumeration.</summary>
+    public void Register([DynamicallyAccessedMembers(SceneMembers)] Type type)
     {
-        if (_types.TryGetValue(type.Name, out var existing) && existing != type)
+        ArgumentNullException.ThrowIfNull(type);
+        if (_byName.TryGetValue(type.Name, out var existing) && existing.Type != type)
         {
-            throw new InvalidOperationException($"Two scene classes are named '{type.Name}': {existing.FullName} and {type.FullName}.");
+            throw new InvalidOperationException($"Two scene classes are named '{type.Name}': {existing.Type.FullName} and {type.FullName}.");
         }
 
-        _types[type.Name] = type;
-    }
-
-    /// <summary>Registers every public, concrete component and action class, and every public enumeration, of an assembly.</summary>
-    public void RegisterAssembly(Assembly assembly)
-    {
-        foreach (var type in assembly.GetExportedTypes())
+        if (!type.IsEnum && (type.IsAbstract || type.IsGenericTypeDefinition || type.GetConstructor(Type.EmptyTypes) is null))
         {
-            if (type.IsEnum)
-            {
-                Register(type);
-            }
-            else if (!type.IsAbstract && !type.IsGenericTypeDefinition
-                && (typeof(Component).IsAssignableFrom(type) || typeof(StateMachines.FsmAction).IsAssignableFrom(type))
-                && type.GetConstructor(Type.EmptyTypes) is not null)
-            {
-                Register(type);
-            }
+            throw new ArgumentException($"{type.FullName} cannot be created from scene data: it needs a public constructor without arguments.", nameof(type));
         }
+
+        var entry = new SceneType(type);
+        _byName[type.Name] = entry;
+        _byType[type] = entry;
     }
 
-    public Type? Find(string name) => _types.GetValueOrDefault(name);
+    /// <summary>Registers a record class whose values, arrays and lists scene data sets.</summary>
+    public void Register<[DynamicallyAccessedMembers(SceneMembers)] T>()
+        where T : class, new()
+    {
+        Register(typeof(T));
+        _byType[typeof(T)].Collections = (items => items.Cast<T>().ToArray(), items => items.Cast<T>().ToList());
+    }
+
+    public Type? Find(string name) => _byName.GetValueOrDefault(name)?.Type;
+
+    /// <summary>The registered class named <paramref name="name"/> when it derives from <typeparamref name="T"/>.</summary>
+    internal SceneType? Find<T>(string name) =>
+        _byName.GetValueOrDefault(name) is { } entry && !entry.Type.IsEnum && typeof(T).IsAssignableFrom(entry.Type) ? entry : null;
+
+    internal SceneType? Describe(Type type) => _byType.GetValueOrDefault(type);
+}
+
+/// <summary>A registered scene class, with what scene data needs of it kept.</summary>
+internal sealed class SceneType([DynamicallyAccessedMembers(SceneTypeRegistry.SceneMembers)] Type type)
+{
+    [DynamicallyAccessedMembers(SceneTypeRegistry.SceneMembers)]
+    public Type Type { get; } = type;
+
+    /// <summary>How an array and a list of this record are made from their items, for a record registered with its collections.</summary>
+    public (Func<List<object?>, object> Array, Func<List<object?>, object> List)? Collections { get; set; }
+
+    public object Create() => Activator.CreateInstance(Type)!;
 }

@@ -98,7 +98,7 @@ public sealed class FsmArray : FsmRef<object?[]>
 }
 
 /// <summary>An enumeration value.</summary>
-public sealed class FsmEnum : FsmRef<Enum?>
+internal sealed class FsmEnum : FsmRef<Enum?>
 {
     internal override VariableKind Kind => VariableKind.Enum;
 }

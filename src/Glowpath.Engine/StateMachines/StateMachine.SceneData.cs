@@ -216,13 +216,13 @@ public sealed partial class StateMachine : ICustomSceneData
             }
 
             var typeName = typeElement.GetString()!;
-            var type = binder.Types.Find(typeName);
-            if (type is null || !typeof(FsmAction).IsAssignableFrom(type))
+            var type = binder.Types.Find<FsmAction>(typeName);
+            if (type is null)
             {
                 SceneErrors.At(itemAt, $"'{typeName}' is not a known action.");
             }
 
-            var action = (FsmAction)Activator.CreateInstance(type)!;
+            var action = (FsmAction)type.Create();
             var actionAt = at with { Path = $"{at.Path}[{index - 1}]({typeName})" };
             foreach (var property in item.EnumerateObject())
             {

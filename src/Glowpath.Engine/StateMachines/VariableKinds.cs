@@ -4,7 +4,7 @@ using Glowpath.Engine.Scenes;
 namespace Glowpath.Engine.StateMachines;
 
 /// <summary>The names of variable kinds in scene data, and how literal values of each kind are read.</summary>
-public static class VariableKinds
+internal static class VariableKinds
 {
     public static string Describe(VariableKind kind) => kind switch
     {

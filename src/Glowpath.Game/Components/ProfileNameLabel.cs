@@ -1,5 +1,6 @@
 using Glowpath.Engine;
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Hosting;
 using Glowpath.Game.Screens;
 using Glowpath.Profile;
 
@@ -33,5 +34,18 @@ public sealed class ProfileNameLabel : Component
         Text = format.Replace("{0}", name, StringComparison.Ordinal);
     }
 
-    public override void HandleDraw(IRenderer renderer) => TextLabel.Draw(renderer, Text, Transform.Position2D, color, 1, align, shadow: true);
+    /// <summary>Where the start's notices (progress that cannot be kept) are drawn, one line above the other.</summary>
+    public System.Numerics.Vector2 noticePosition = new(160, 170);
+
+    public LinearColor noticeColor = new(1f, 0.72f, 0.35f, 1f);
+
+    public override void HandleDraw(IRenderer renderer)
+    {
+        TextLabel.Draw(renderer, Text, Transform.Position2D, color, 1, align, shadow: true);
+        var notices = World.TryGet<StartupNotices>()?.Lines ?? [];
+        for (var i = 0; i < notices.Count; i++)
+        {
+            TextLabel.Draw(renderer, notices[i], noticePosition - new System.Numerics.Vector2(0, 10 * (notices.Count - 1 - i)), noticeColor, 1, TextAlign.Center, shadow: true);
+        }
+    }
 }

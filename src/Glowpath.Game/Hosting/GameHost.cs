@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Glowpath.Engine.Audio;
 using Glowpath.Engine.Input;
 using Glowpath.Engine.Rendering;
@@ -26,13 +27,46 @@ internal static class GameHost
     public static int Run(GameOptions options, TextWriter? console = null)
     {
         console ??= Console.Error;
+        if (!Directory.Exists(ContentPaths.Root))
+        {
+            console.WriteLine(StartupErrors.ContentMissing(ContentPaths.Root));
+            return Failure;
+        }
+
         var script = options.InputScriptPath is { } scriptPath ? InputScript.Load(scriptPath) : null;
-        using var session = GameSession.Open(options, console);
+        GameSession opened;
+        try
+        {
+            opened = GameSession.Open(options, console);
+        }
+        catch (StartupException e)
+        {
+            if (!e.Logged)
+            {
+                console.WriteLine(e.Message);
+            }
+
+            return Failure;
+        }
+
+        using var session = opened;
+
+        // A logout or a service manager ends the game with SIGTERM: it quits as from the menu, stores committed.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
+        {
+            signal.Cancel = true;
+            session.World.RequestQuit();
+        });
         try
         {
             return options.Headless ? RunHeadless(session, options, script) : RunWindowed(session, options, script);
         }
         catch (SceneLoadException e)
+        {
+            session.Log.Error(e.Message);
+            return Failure;
+        }
+        catch (WindowUnavailableException e)
         {
             session.Log.Error(e.Message);
             return Failure;

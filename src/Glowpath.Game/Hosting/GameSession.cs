@@ -13,6 +13,7 @@ using Glowpath.Platform.Time;
 using Glowpath.Profile;
 using Glowpath.SaveFile;
 using Glowpath.SaveFile.Actions;
+using Glowpath.Shell;
 using Glowpath.Shell.Music;
 
 namespace Glowpath.Game.Hosting;
@@ -25,19 +26,18 @@ internal sealed class GameSession : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    private readonly SqlitePreferences? _preferences;
-    private readonly EngineLog? _log;
+    private readonly DataFolder? _dataFolder;
     private bool _disposed;
     private bool _applicationPaused;
 
-    private GameSession(World world, SqlitePreferences? preferences, EngineLog? log)
+    private GameSession(World world, DataFolder? dataFolder)
     {
         World = world;
-        _preferences = preferences;
-        _log = log;
+        _dataFolder = dataFolder;
         World.Set(new PlayerKeys());
+        World.Set(dataFolder?.Notices ?? new StartupNotices());
         MusicOwners.Of(World);
-        World.Set(ProfileStore.FromBuiltInData(world.Platform.Preferences, world.Platform.Log, world.Platform.BuiltInData));
+        World.Set(OpenProfileStore(world.Platform));
 
         // The save actions' "load audio" reads sound files with it; the game ships its sounds as WAV.
         World.Set<IAudioLoader>(new WavAudioLoader());
@@ -53,36 +53,59 @@ internal sealed class GameSession : IDisposable
     public static GameSession Open(GameOptions options, TextWriter? console = null)
     {
         var directories = DataDirectories.ForDesktop(options.DataDirectory);
-        directories.EnsurePersistentDataExists();
-        var log = new EngineLog(Path.Combine(directories.PersistentData, EngineLog.FileName), console);
-        SqlitePreferences? preferences = null;
+        var folder = DataFolder.Open(directories, console, () => DateTime.Now);
         try
         {
-            preferences = SqlitePreferences.Open(Path.Combine(directories.PersistentData, SqlitePreferences.FileName));
-            var platform = new PlatformServices(preferences, directories, BuiltInDataDirectory.ForGame(), log, SystemClock.Instance, PlatformFlags.Desktop);
-            return new GameSession(CreateWorld(platform, directories.ApplicationData), preferences, log);
+            var platform = new PlatformServices(folder.Preferences, directories, BuiltInDataDirectory.ForGame(), folder.Log, SystemClock.Instance, PlatformFlags.Desktop);
+            return new GameSession(CreateWorld(platform, directories.ApplicationData), folder);
+        }
+        catch (StartupException e)
+        {
+            ((IEngineLog)folder.Log).Error(e.Message);
+            folder.Dispose();
+            throw new StartupException(e.Message, e) { Logged = true };
         }
         catch
         {
-            preferences?.Dispose();
-            log.Dispose();
+            folder.Dispose();
             throw;
         }
     }
 
     /// <summary>A session over services a test made; the test owns and disposes them.</summary>
     public static GameSession ForServices(PlatformServices platform, string contentDirectory) =>
-        new(CreateWorld(platform, contentDirectory), null, null);
+        new(CreateWorld(platform, contentDirectory), null);
+
+    /// <summary>The profile store over the built-in level list and level manager settings; a damaged one stops the start.</summary>
+    private static ProfileStore OpenProfileStore(PlatformServices platform)
+    {
+        var levels = LoadBuiltIn(LevelList.ItemName, () => LevelList.Load(platform.BuiltInData));
+        var settings = LoadBuiltIn(LevelManagerSettings.ItemName, () => LevelManagerSettings.Load(platform.BuiltInData));
+        return new ProfileStore(platform.Preferences, platform.Log, levels, settings);
+    }
+
+    private static T LoadBuiltIn<T>(string item, Func<T> load)
+    {
+        try
+        {
+            return load();
+        }
+        catch (Exception e) when (e is InvalidDataException or FormatException or ArgumentException or InvalidOperationException
+            or System.Text.Json.JsonException or OverflowException or ProfileFormatException or KeyNotFoundException or InvalidCastException)
+        {
+            throw new StartupException(StartupErrors.BuiltInDataDamaged(item, e.Message), e);
+        }
+    }
 
     /// <summary>Every component, action and enumeration a scene file may name, from each assembly of the game.</summary>
     public static SceneTypeRegistry CreateTypeRegistry()
     {
         var types = new SceneTypeRegistry();
-        types.RegisterAssembly(typeof(World).Assembly);
-        types.RegisterAssembly(typeof(SingletonMuzik_2).Assembly);
-        types.RegisterAssembly(typeof(ProfileStore).Assembly);
-        types.RegisterAssembly(typeof(SaveStore).Assembly);
-        types.RegisterAssembly(typeof(GameSession).Assembly);
+        EngineSceneTypes.Register(types);
+        ShellSceneTypes.Register(types);
+        ProfileSceneTypes.Register(types);
+        SaveFileSceneTypes.Register(types);
+        GameSceneTypes.Register(types);
         return types;
     }
 
@@ -130,7 +153,7 @@ internal sealed class GameSession : IDisposable
         if (paused != _applicationPaused)
         {
             _applicationPaused = paused;
-            AutoSaveManager.NotifyApplicationPause(World, paused);
+            AutoSaveNotices.ApplicationPause(World, paused);
         }
     }
 
@@ -146,7 +169,7 @@ internal sealed class GameSession : IDisposable
         }
 
         _disposed = true;
-        AutoSaveManager.NotifyApplicationQuit(World);
+        AutoSaveNotices.ApplicationQuit(World);
         World.Dispose();
         MusicOwners.Of(World).StopOrphans(World.Audio);
         try
@@ -158,8 +181,7 @@ internal sealed class GameSession : IDisposable
             Log.Error(GameErrors.CommitFailed(e.Message));
         }
 
-        _preferences?.Dispose();
-        _log?.Dispose();
+        _dataFolder?.Dispose();
     }
 
     private static World CreateWorld(PlatformServices platform, string contentDirectory) =>

@@ -21,13 +21,29 @@ internal sealed class GameWindow : IDisposable
     private const int GlZero = 0;
     private const int GlFuncAdd = 0x8006;
 
+    private const string WindowIcon = "art/icons/glowpath-64.png";
+
     private readonly RenderTexture2D _picture;
 
     public GameWindow(IEngineLog log)
     {
+        // raylib crashes when its window library finds no display, so on Linux the display is looked for first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new WindowUnavailableException(Hosting.StartupErrors.NoDisplay);
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Without a display raylib returns with no window, and every later call would crash.
+            throw new WindowUnavailableException(Hosting.StartupErrors.NoDisplay);
+        }
+
+        SetIcon();
         Raylib.SetWindowMinSize(ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight);
         Raylib.SetTargetFPS(FramesPerSecond);
 
@@ -125,6 +141,23 @@ internal sealed class GameWindow : IDisposable
     {
         Raylib.UnloadRenderTexture(_picture);
         Raylib.CloseWindow();
+    }
+
+    private static void SetIcon()
+    {
+        var path = ContentPaths.Resolve("window icon", WindowIcon);
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var image = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(image))
+        {
+            Raylib.SetWindowIcon(image);
+        }
+
+        Raylib.UnloadImage(image);
     }
 
     private static void LoadGamepadMappings(IEngineLog log)

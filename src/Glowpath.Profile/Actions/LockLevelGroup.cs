@@ -6,7 +6,7 @@ namespace Glowpath.Profile.Actions;
 /// Locks every level of a level group and clears its done flags, then, if asked, unlocks the group's first level,
 /// so a group can be played again from its start.
 /// </summary>
-public sealed class LockLevelGroup : ProfileStoreAction
+internal sealed class LockLevelGroup : ProfileStoreAction
 {
     /// <summary>The group's level names in play order.</summary>
     public FsmArray levels = new();

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Profile.Actions;
 
 /// <summary>Reads a text property of a level; the fallback when the level or property is not stored.</summary>
-public sealed class ReadLevelText : ProfileStoreAction
+internal sealed class ReadLevelText : ProfileStoreAction
 {
     public FsmString levelName = new();
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Profile.Actions;
 
 /// <summary>Reads a profile-wide float property; the fallback when it is not stored.</summary>
-public sealed class ReadProfileFloat : ProfileStoreAction
+internal sealed class ReadProfileFloat : ProfileStoreAction
 {
     public FsmString key = new();
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Profile.Actions;
 
 /// <summary>Deletes a profile's progress and takes it off the profile list.</summary>
-public sealed class RemoveProfile : ProfileStoreAction
+internal sealed class RemoveProfile : ProfileStoreAction
 {
     public FsmString profileName = new();
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Profile.Actions;
 
 /// <summary>Makes a level the current profile's last chosen one, so the level select opens on it; commits the store.</summary>
-public sealed class SetLastChosenLevel : ProfileStoreAction
+internal sealed class SetLastChosenLevel : ProfileStoreAction
 {
     public FsmString levelName = new();
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.Profile.Actions;
 
 /// <summary>Writes a profile-wide float property.</summary>
-public sealed class WriteProfileFloat : ProfileStoreAction
+internal sealed class WriteProfileFloat : ProfileStoreAction
 {
     public FsmString key = new();
 

@@ -6,7 +6,7 @@ namespace Glowpath.Profile;
 /// The game's backend: each profile text is the Preferences string under the profile name + "__levels".
 /// A put is in the store at once but reaches the device only when the preferences are committed.
 /// </summary>
-public sealed class PreferencesBackend(IPreferences preferences) : ProfileBackend
+internal sealed class PreferencesBackend(IPreferences preferences) : ProfileBackend
 {
     private readonly IPreferences _preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Glowpath.Platform.Preferences;
@@ -10,7 +11,10 @@ namespace Glowpath.Profile;
 /// </summary>
 public sealed class ProfileBackendTypes
 {
-    private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+    // Backends are created through their public constructors; the annotation keeps those in a trimmed game.
+    private const DynamicallyAccessedMemberTypes Constructors = DynamicallyAccessedMemberTypes.PublicConstructors;
+
+    private readonly Dictionary<string, Entry> _types = new(StringComparer.Ordinal);
 
     /// <summary>The types the game knows: the <see cref="PreferencesBackend"/>.</summary>
     public static ProfileBackendTypes CreateDefault()
@@ -21,24 +25,25 @@ public sealed class ProfileBackendTypes
     }
 
     /// <summary>Registers a type under its own short name.</summary>
-    public void Register(Type type)
+    public void Register([DynamicallyAccessedMembers(Constructors)] Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         Register(type.Name, type);
     }
 
-    public void Register(string name, Type type)
+    public void Register(string name, [DynamicallyAccessedMembers(Constructors)] Type type)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(type);
-        _types[name] = type;
+        _types[name] = new Entry(type);
     }
 
-    public Type? Find(string name) => _types.GetValueOrDefault(name);
+    [return: DynamicallyAccessedMembers(Constructors)]
+    public Type? Find(string name) => _types.GetValueOrDefault(name)?.Type;
 
     /// <exception cref="InvalidCastException">The type is not a <see cref="ProfileBackend"/>.</exception>
     /// <exception cref="MissingMethodException">The type is abstract or has no constructor this registry can call.</exception>
-    internal static ProfileBackend Create(Type type, IPreferences preferences)
+    internal static ProfileBackend Create([DynamicallyAccessedMembers(Constructors)] Type type, IPreferences preferences)
     {
         if (!typeof(ProfileBackend).IsAssignableFrom(type))
         {
@@ -69,5 +74,11 @@ public sealed class ProfileBackendTypes
         }
 
         throw ProfileErrors.NoBackendConstructor(type);
+    }
+
+    private sealed class Entry([DynamicallyAccessedMembers(Constructors)] Type type)
+    {
+        [DynamicallyAccessedMembers(Constructors)]
+        public Type Type { get; } = type;
     }
 }

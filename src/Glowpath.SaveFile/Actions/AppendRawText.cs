@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Adds a text, or the bytes that a Base64 text stands for, at the end of the settings' file.</summary>
-public sealed class AppendRawText : SaveSettingsAction
+internal sealed class AppendRawText : SaveSettingsAction
 {
     public FsmString text = new("");
 

@@ -1,7 +1,7 @@
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>When the scene auto-save manager loads. The numbers are scene data and must not change.</summary>
-public enum AutoLoadEvent
+internal enum AutoLoadEvent
 {
     None = 0,
     OnCreate = 1,

@@ -1,7 +1,7 @@
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>When the scene auto-save manager saves. The numbers are scene data and must not change.</summary>
-public enum AutoSaveEvent
+internal enum AutoSaveEvent
 {
     None = 0,
     OnQuit = 1,

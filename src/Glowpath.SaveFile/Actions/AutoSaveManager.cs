@@ -9,7 +9,7 @@ namespace Glowpath.SaveFile.Actions;
 /// or pauses, and loads them back when the manager is created or the scene starts. The game's host reports
 /// quitting and pausing through <see cref="NotifyApplicationQuit"/> and <see cref="NotifyApplicationPause"/>.
 /// </summary>
-public sealed class AutoSaveManager : Component
+internal sealed class AutoSaveManager : Component
 {
     /// <summary>The key the objects are stored under; a new GUID text for a newly made manager.</summary>
     public string key = Guid.NewGuid().ToString();

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Copies a save file to a new path, replacing what is there.</summary>
-public sealed class CopySaveFile : SaveSettingsAction
+internal sealed class CopySaveFile : SaveSettingsAction
 {
     public FsmString oldPath = new("SaveFile.es3");
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Removes a save directory with everything in it.</summary>
-public sealed class DeleteSaveDirectory : SaveSettingsAction
+internal sealed class DeleteSaveDirectory : SaveSettingsAction
 {
     public FsmString directoryPath = new("");
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Removes a save file; a missing one is no error.</summary>
-public sealed class DeleteSaveFile : SaveSettingsAction
+internal sealed class DeleteSaveFile : SaveSettingsAction
 {
     public FsmString filePath = new("SaveFile.es3");
 

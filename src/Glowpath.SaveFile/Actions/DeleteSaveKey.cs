@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Removes the key's entry from the settings' file; every other entry stays in its order.</summary>
-public sealed class DeleteSaveKey : SaveSettingsAction
+internal sealed class DeleteSaveKey : SaveSettingsAction
 {
     public FsmString key = new("key");
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Puts the names of the directories directly in a save directory into an array variable.</summary>
-public sealed class ListSaveDirectories : SaveSettingsAction
+internal sealed class ListSaveDirectories : SaveSettingsAction
 {
     public FsmString directoryPath = new("");
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Puts the names of the files directly in a save directory into an array variable.</summary>
-public sealed class ListSaveFiles : SaveSettingsAction
+internal sealed class ListSaveFiles : SaveSettingsAction
 {
     public FsmString directoryPath = new("");
 

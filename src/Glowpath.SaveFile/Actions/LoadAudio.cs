@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Loads a sound file into the clip variable, for positional playback.</summary>
-public sealed class LoadAudio : SaveSettingsAction
+internal sealed class LoadAudio : SaveSettingsAction
 {
     public FsmString audioPath = new("audio.wav");
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Reads the settings' whole file as text, or as the Base64 text of its bytes.</summary>
-public sealed class LoadRawText : SaveSettingsAction
+internal sealed class LoadRawText : SaveSettingsAction
 {
     public FsmString text = new();
 

@@ -6,7 +6,7 @@ namespace Glowpath.SaveFile.Actions;
 /// Fetches the value stored under the key into a graph variable, decoded as its stored tag says. With
 /// <see cref="useDefault"/> a missing file or key gives <see cref="defaultValue"/> instead of an error.
 /// </summary>
-public sealed class LoadValue : SaveSettingsAction
+internal sealed class LoadValue : SaveSettingsAction
 {
     public FsmString key = new("key");
 

@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Document;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Reads the value stored under the key into the object that a graph variable holds.</summary>
-public sealed class LoadValueInto : SaveSettingsAction
+internal sealed class LoadValueInto : SaveSettingsAction
 {
     public FsmString key = new("key");
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Copies a save file to its backup (path + ".bac").</summary>
-public sealed class MakeSaveBackup : SaveSettingsAction
+internal sealed class MakeSaveBackup : SaveSettingsAction
 {
     public FsmString filePath = new("SaveFile.es3");
 

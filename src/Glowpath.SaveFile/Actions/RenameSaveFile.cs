@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Moves a save file to a new path, replacing what is there.</summary>
-public sealed class RenameSaveFile : SaveSettingsAction
+internal sealed class RenameSaveFile : SaveSettingsAction
 {
     public FsmString oldPath = new("SaveFile.es3");
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Moves a save file's backup over it; the variable says whether there was a backup.</summary>
-public sealed class RestoreSaveBackup : SaveSettingsAction
+internal sealed class RestoreSaveBackup : SaveSettingsAction
 {
     public FsmString filePath = new("SaveFile.es3");
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Tests whether a save directory exists; the answer goes into the variable, then the matching event is sent.</summary>
-public sealed class SaveDirectoryExists : SaveSettingsAction
+internal sealed class SaveDirectoryExists : SaveSettingsAction
 {
     public FsmString directoryPath = new("");
 

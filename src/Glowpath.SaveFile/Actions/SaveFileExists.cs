@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Tests whether a save file exists; the answer goes into the variable, then the matching event is sent.</summary>
-public sealed class SaveFileExists : SaveSettingsAction
+internal sealed class SaveFileExists : SaveSettingsAction
 {
     public FsmString filePath = new("SaveFile.es3");
 

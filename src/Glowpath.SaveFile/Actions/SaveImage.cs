@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Media;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Stores an image as PNG or JPEG, by the extension of the image path.</summary>
-public sealed class SaveImage : SaveSettingsAction
+internal sealed class SaveImage : SaveSettingsAction
 {
     public FsmString imagePath = new("image.png");
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Tests whether the settings' file has an entry for the key; the answer goes into the variable, then the matching event is sent.</summary>
-public sealed class SaveKeyExists : SaveSettingsAction
+internal sealed class SaveKeyExists : SaveSettingsAction
 {
     public FsmString key = new("key");
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Replaces the settings' file by a text, or by the bytes that a Base64 text stands for.</summary>
-public sealed class SaveRawText : SaveSettingsAction
+internal sealed class SaveRawText : SaveSettingsAction
 {
     public FsmString text = new("");
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions;
 
 /// <summary>Stores a graph variable's value under the key, with the root type as its declared type.</summary>
-public sealed class SaveValue : SaveSettingsAction
+internal sealed class SaveValue : SaveSettingsAction
 {
     public FsmString key = new("key");
 

@@ -10,9 +10,21 @@ internal sealed class FileStoreStream : FileStream, IAbandonable
     private bool _closed;
 
     private FileStoreStream(string path, FileMode mode, FileAccess access, int bufferSize, bool isTemporary)
-        : base(path, mode, access, FileShare.None, bufferSize)
+        : base(path, Options(mode, access, bufferSize))
     {
         _isTemporary = isTemporary;
+    }
+
+    // A save can hold the cloud access key: a file made here is readable by its owner only.
+    private static FileStreamOptions Options(FileMode mode, FileAccess access, int bufferSize)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = access, Share = FileShare.None, BufferSize = bufferSize };
+        if (!OperatingSystem.IsWindows() && mode != FileMode.Open)
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        return options;
     }
 
     public static FileStoreStream OpenRead(string path, int bufferSize) => new(path, FileMode.Open, FileAccess.Read, bufferSize, false);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Glowpath.Engine;
@@ -13,7 +14,8 @@ internal static class MemberSelection
     private const BindingFlags DeclaredInstance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     /// <param name="stopAt">The engine base type whose own members are the engine's, not the game's (none for plain types).</param>
-    public static List<MemberBinding> Select(Type type, bool safeReflection, TypeRegistry types, Type? stopAt, ISet<string> excludedProperties)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The type is annotated with All, which keeps the members of its base types too.")]
+    public static List<MemberBinding> Select([DynamicallyAccessedMembers(SaveTypes.StoredMembers)] Type type, bool safeReflection, TypeRegistry types, Type? stopAt, ISet<string> excludedProperties)
     {
         var chain = new List<Type>();
         for (var t = type; t is not null && t != typeof(object) && t != stopAt && t != typeof(EngineObject); t = t.BaseType)

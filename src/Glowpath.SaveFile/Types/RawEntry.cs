@@ -4,4 +4,4 @@ namespace Glowpath.SaveFile.Types;
 /// A stored entry held undecoded: the codec of its declared type (none when its tag names no known type) and the
 /// exact UTF-8 bytes of its value text.
 /// </summary>
-public sealed record RawEntry(TypeCodec? Codec, byte[] ValueText);
+internal sealed record RawEntry(TypeCodec? Codec, byte[] ValueText);

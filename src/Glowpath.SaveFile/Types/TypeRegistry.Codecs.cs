@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Glowpath.Engine;
 using Glowpath.SaveFile.Document;
@@ -31,6 +32,8 @@ public sealed partial class TypeRegistry
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = SaveTypes.OpenTypesOnly)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = SaveTypes.OpenTypesOnly)]
     private TypeCodec CreateCodec(Type type)
     {
         if (type.IsEnum)
@@ -43,13 +46,33 @@ public sealed partial class TypeRegistry
             return new UnsupportedCodec(type);
         }
 
+        if (SaveTypes.FactoryOf(type) is { } registered)
+        {
+            return registered(this);
+        }
+
+        if (SaveTypes.OpenTypes)
+        {
+            return CreateOpenCodec(type);
+        }
+
+        throw SaveErrors.NoCodecForType(type, typeof(EngineObject).IsAssignableFrom(type) && !typeof(Component).IsAssignableFrom(type)
+            ? "the engine stores only scene objects and components."
+            : "the game has not registered it with the store.");
+    }
+
+    /// <summary>A codec made for a type first met at run time, by reflection and generic types made then.</summary>
+    [RequiresUnreferencedCode("The members of the type are read by reflection.")]
+    [RequiresDynamicCode("Collection codecs are made for element types known only at run time.")]
+    private TypeCodec CreateOpenCodec(Type type)
+    {
         if (type.IsArray)
         {
             var element = ElementCodec(type, type.GetElementType()!);
             return type.GetArrayRank() switch
             {
                 1 when type == type.GetElementType()!.MakeArrayType() => Make(typeof(ArrayCodec<>), [type.GetElementType()!], element),
-                2 or 3 => new MultiDimensionalArrayCodec(type, element),
+                2 or 3 => new MultiDimensionalArrayCodec(type, element, lengths => Array.CreateInstance(type.GetElementType()!, lengths)),
                 _ => throw SaveErrors.NoCodecForType(type, "only arrays of one, two or three dimensions are stored."),
             };
         }
@@ -71,7 +94,7 @@ public sealed partial class TypeRegistry
 
         if (typeof(Component).IsAssignableFrom(type))
         {
-            return new ComponentCodec(type, this);
+            return ComponentCodec.ForUnregistered(type, this);
         }
 
         if (typeof(EngineObject).IsAssignableFrom(type))
@@ -99,7 +122,7 @@ public sealed partial class TypeRegistry
         || typeof(Assembly).IsAssignableFrom(type) || type.ContainsGenericParameters
         || Nullable.GetUnderlyingType(type) is not null;
 
-    private TypeCodec ElementCodec(Type collection, Type element)
+    internal TypeCodec ElementCodec(Type collection, Type element)
     {
         try
         {
@@ -111,6 +134,8 @@ public sealed partial class TypeRegistry
         }
     }
 
+    [RequiresUnreferencedCode("The codec's constructor is found by reflection.")]
+    [RequiresDynamicCode("The codec type is made for element types known only at run time.")]
     private static TypeCodec Make(Type genericCodec, Type[] arguments, params object[] codecs) =>
         (TypeCodec)Activator.CreateInstance(genericCodec.MakeGenericType(arguments), codecs)!;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Glowpath.Engine;
@@ -71,6 +72,7 @@ public sealed partial class TypeRegistry
         return ResolveName(name, module, depth);
     }
 
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = SaveTypes.OpenTypesOnly)]
     private Type? ResolveName(string name, string module, int depth)
     {
         // Array suffixes read right to left, applied left to right: "System.Int32[][,]" is a rank-2 array of int[].
@@ -90,7 +92,7 @@ public sealed partial class TypeRegistry
         {
             foreach (var rank in ranks)
             {
-                type = type is null || rank > MaxArrayRank ? null : rank == 1 ? type.MakeArrayType() : type.MakeArrayType(rank);
+                type = type is null || rank > MaxArrayRank ? null : SaveTypes.ArrayOf(type, rank) ?? (SaveTypes.OpenTypes ? MakeArray(type, rank) : null);
             }
         }
         catch (Exception e) when (e is TypeLoadException or ArgumentException or NotSupportedException)
@@ -101,6 +103,8 @@ public sealed partial class TypeRegistry
         return type;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2055", Justification = SaveTypes.OpenTypesOnly)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = SaveTypes.OpenTypesOnly)]
     private Type? ResolveGeneric(string name, string module, int depth)
     {
         var open = name.IndexOf('[');
@@ -136,7 +140,7 @@ public sealed partial class TypeRegistry
 
         try
         {
-            return definition.MakeGenericType([.. arguments]);
+            return SaveTypes.Close(definition, [.. arguments]) ?? (SaveTypes.OpenTypes ? definition.MakeGenericType([.. arguments]) : null);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException)
         {
@@ -144,6 +148,7 @@ public sealed partial class TypeRegistry
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = SaveTypes.OpenTypesOnly)]
     private Type? ResolvePlain(string name, string module)
     {
         if (name.Length == 0)
@@ -158,6 +163,16 @@ public sealed partial class TypeRegistry
 
         // Only a plain (possibly nested) type name is looked up: no by-reference, pointer or qualified forms.
         if (name.AsSpan().IndexOfAny("[]&*,\\") >= 0)
+        {
+            return null;
+        }
+
+        if (SaveTypes.Find(name, module) is { } registered)
+        {
+            return registered;
+        }
+
+        if (!SaveTypes.OpenTypes)
         {
             return null;
         }
@@ -177,6 +192,7 @@ public sealed partial class TypeRegistry
     /// A loaded module of the game's own (one built on the engine) that no setting has named yet. Without it a
     /// merge in a fresh process would carry the game's entries over under the root tag and lose their types.
     /// </summary>
+    [RequiresUnreferencedCode("The loaded modules' references are read.")]
     private Assembly? FindGameModule(string module)
     {
         var engine = typeof(EngineObject).Assembly.GetName().Name;
@@ -192,6 +208,9 @@ public sealed partial class TypeRegistry
 
         return null;
     }
+
+    [RequiresDynamicCode("The array type is made at run time.")]
+    private static Type MakeArray(Type element, int rank) => rank == 1 ? element.MakeArrayType() : element.MakeArrayType(rank);
 
     /// <summary>Splits at <paramref name="separator"/> outside square brackets.</summary>
     private static List<string> SplitTopLevel(string text, char separator)

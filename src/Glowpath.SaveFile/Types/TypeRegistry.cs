@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Glowpath.Engine;
 using Glowpath.Platform.Logging;
@@ -69,6 +70,7 @@ public sealed partial class TypeRegistry
     /// <summary>Makes the modules named in a record's assemblyNames known, once each.</summary>
     internal void AddModules(SaveSettings settings) => AddModules(settings.assemblyNames);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = SaveTypes.OpenTypesOnly)]
     private void AddModules(IEnumerable<string>? names)
     {
         foreach (var name in names ?? [])
@@ -90,7 +92,10 @@ public sealed partial class TypeRegistry
             }
 
             AddModule(assembly);
-            RegisterCustomCodecs(assembly);
+            if (SaveTypes.OpenTypes)
+            {
+                RegisterCustomCodecs(assembly);
+            }
         }
     }
 
@@ -103,6 +108,8 @@ public sealed partial class TypeRegistry
     }
 
     /// <summary>Every public codec class of a game module with a constructor without arguments serves its declared type.</summary>
+    /// <remarks>A native build has no such search: its codecs are registered with <see cref="SaveTypes.RegisterCodec{T}"/>.</remarks>
+    [RequiresUnreferencedCode("The module's codec classes are found by scanning it.")]
     private void RegisterCustomCodecs(Assembly assembly)
     {
         Type[] types;

@@ -92,7 +92,7 @@ internal sealed class SaveFileTarget
         var platform = new PlatformServices(
             new MemoryPreferences(),
             new DataDirectories(dataDirectory, DataDirectories.ContentDirectory),
-            BuiltInDataDirectory.ForGame(),
+            EmbeddedBuiltInData.Instance,
             context.Log,
             SystemClock.Instance,
             PlatformFlags.Desktop);

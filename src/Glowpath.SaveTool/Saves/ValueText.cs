@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -18,6 +20,8 @@ internal static class ValueText
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Trimmed and native builds turn reflection-based JSON off; Serialize then throws InvalidOperationException, caught here, and the value is rendered by its items.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "As above: without reflection-based JSON the call fails cleanly and the items are rendered instead.")]
     public static string Of(object? value)
     {
         if (ValueTypes.Format(value) is { } text)
@@ -31,8 +35,23 @@ internal static class ValueText
         }
         catch (Exception failure) when (failure is NotSupportedException or JsonException or InvalidOperationException)
         {
-            // A value that has no JSON rendering (an engine object, say) is shown by its own text.
-            return value!.ToString() ?? value.GetType().FullName!;
+            // A value that has no JSON rendering (an engine object, say) is shown by its items or its own text.
+            return Items(value!);
         }
     }
+
+    private static string Items(object value) => value switch
+    {
+        string text => JsonSerializer.Serialize(text, ValueTextJson.Default.String),
+        IDictionary map => "{" + string.Join(",", map.Keys.Cast<object>().Select(key => Key(key) + ":" + Nested(map[key]))) + "}",
+        IEnumerable items => "[" + string.Join(",", items.Cast<object?>().Select(Nested)) + "]",
+        _ => value.ToString() ?? value.GetType().FullName!,
+    };
+
+    private static string Nested(object? value) => value is null ? "null" : ValueTypes.Format(value) is { } text && value is not string ? text : Items(value);
+
+    private static string Key(object key) => JsonSerializer.Serialize(ValueTypes.Format(key) ?? key.ToString() ?? "", ValueTextJson.Default.String);
 }
+
+[JsonSerializable(typeof(string))]
+internal sealed partial class ValueTextJson : JsonSerializerContext;

@@ -4,6 +4,7 @@ using Glowpath.Engine.StateMachines;
 using Glowpath.Platform;
 using Glowpath.Platform.Logging;
 using Glowpath.Platform.Preferences;
+using Glowpath.Profile;
 
 namespace Glowpath.Profile.Tests.Actions;
 
@@ -16,7 +17,7 @@ internal sealed class GameFixture : IDisposable
     {
         var types = new SceneTypeRegistry();
         types.Register(typeof(StateMachine));
-        types.RegisterAssembly(typeof(ProfileStore).Assembly);
+        ProfileSceneTypes.Register(types);
         var services = PlatformServices.ForTests(Path.Combine(_directory, "data"));
         Preferences = (MemoryPreferences)services.Preferences;
         Log = (RecordingLog)services.Log;

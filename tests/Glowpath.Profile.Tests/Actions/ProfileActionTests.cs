@@ -1,3 +1,4 @@
+using Glowpath.Engine.Scenes;
 using Glowpath.Engine.StateMachines;
 using Glowpath.Platform.Logging;
 
@@ -178,8 +179,11 @@ public sealed class ProfileActionTests : IDisposable
     [Fact]
     public void Every_profile_action_is_found_by_its_class_name()
     {
-        var names = typeof(ProfileStore).Assembly.GetExportedTypes()
+        var types = new SceneTypeRegistry();
+        ProfileSceneTypes.Register(types);
+        var names = typeof(ProfileStore).Assembly.GetTypes()
             .Where(t => typeof(FsmAction).IsAssignableFrom(t) && !t.IsAbstract).Select(t => t.Name).Order().ToList();
+        Assert.All(names, name => Assert.True(typeof(FsmAction).IsAssignableFrom(types.Find(name)), $"{name} is not registered"));
         string[] expected =
         [
             "ActiveProfileName", "AddProfile", "FlushProfile", "LevelDoneState", "LevelLockState", "LockLevelGroup",

@@ -20,6 +20,22 @@ public sealed class WholeFileTests
         Assert.False(File.Exists(fixture.FullPath("log.txt.tmp")));
     }
 
+    [SkippableFact]
+    public void A_new_save_and_a_new_appended_file_are_readable_by_their_owner_only()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Windows files have no Unix mode.");
+        using var fixture = new StoreFixture();
+
+        // The settings file holds the cloud access key, so no file the store makes is readable by others.
+        fixture.Store.WriteRawText("{\"key\":\"secret\"}", fixture.Settings(Location.File, "SaveFile.es3"));
+        fixture.Store.AppendRawText("line", fixture.Settings(Location.File, "log.txt"));
+
+        foreach (var name in new[] { "SaveFile.es3", "log.txt" })
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, OperatingSystem.IsWindows() ? default : File.GetUnixFileMode(fixture.FullPath(name)));
+        }
+    }
+
     [Fact]
     public void Appending_to_an_encrypted_file_adds_plain_bytes_after_the_ciphertext()
     {

@@ -38,8 +38,8 @@ public sealed class AutoSaveSceneTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_scenes, "level" + SceneLoader.FileSuffix), "{ \"objects\": [ " + string.Join(", ", objects) + " ] }");
         var types = new SceneTypeRegistry();
-        types.RegisterAssembly(typeof(World).Assembly);
-        types.RegisterAssembly(typeof(SaveStore).Assembly);
+        EngineSceneTypes.Register(types);
+        SaveFileSceneTypes.Register(types);
         var world = new World(_fixture.Platform, new SceneLoader(_scenes, types, _scenes));
         world.Set(_fixture.Store);
         world.LoadSceneNow("level");

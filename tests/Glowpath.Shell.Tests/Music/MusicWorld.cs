@@ -2,6 +2,7 @@ using System.Reflection;
 using Glowpath.Engine;
 using Glowpath.Engine.Scenes;
 using Glowpath.Platform;
+using Glowpath.Shell;
 using Glowpath.Shell.Music;
 
 namespace Glowpath.Shell.Tests.Music;
@@ -17,8 +18,8 @@ internal sealed class MusicWorld : IDisposable
     public MusicWorld()
     {
         var types = new SceneTypeRegistry();
-        types.RegisterAssembly(typeof(World).Assembly);
-        types.RegisterAssembly(typeof(SingletonMuzik_2).Assembly);
+        EngineSceneTypes.Register(types);
+        ShellSceneTypes.Register(types);
         types.Register(typeof(TrackProbe));
         Directory.CreateDirectory(ScenesDirectory);
         World = new World(PlatformServices.ForTests(Path.Combine(_directory, "data")), new SceneLoader(ScenesDirectory, types, _directory));

@@ -1,7 +1,7 @@
 namespace Glowpath.SaveFile.Actions.Cache;
 
 /// <summary>Forgets every key of the cache; storage is not touched until the cache is written back.</summary>
-public sealed class CacheClear : CacheFileAction
+internal sealed class CacheClear : CacheFileAction
 {
     protected override void Run() => Cache.ClearEntries();
 }

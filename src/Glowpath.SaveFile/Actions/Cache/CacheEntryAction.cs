@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions.Cache;
 
 /// <summary>The base of the cache actions on one key.</summary>
-public abstract class CacheEntryAction : CacheFileAction
+internal abstract class CacheEntryAction : CacheFileAction
 {
     public FsmString key = new("key");
 }

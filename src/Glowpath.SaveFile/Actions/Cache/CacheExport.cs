@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions.Cache;
 
 /// <summary>Puts the cache's save document into a text variable, as text or as the Base64 text of its bytes.</summary>
-public sealed class CacheExport : CacheFileAction
+internal sealed class CacheExport : CacheFileAction
 {
     public FsmString text = new();
 

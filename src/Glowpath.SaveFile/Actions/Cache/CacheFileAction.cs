@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Cache;
 namespace Glowpath.SaveFile.Actions.Cache;
 
 /// <summary>The base of the actions that work on a cache file held in a graph's object variable.</summary>
-public abstract class CacheFileAction : SaveSettingsAction
+internal abstract class CacheFileAction : SaveSettingsAction
 {
     /// <summary>The object variable that holds the <see cref="CacheFileHolder"/>.</summary>
     public FsmObject cacheFile = new();

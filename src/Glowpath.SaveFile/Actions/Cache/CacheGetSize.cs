@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions.Cache;
 
 /// <summary>Puts the byte length of the cache's kept value texts into an integer variable.</summary>
-public sealed class CacheGetSize : CacheFileAction
+internal sealed class CacheGetSize : CacheFileAction
 {
     public FsmInt size = new();
 

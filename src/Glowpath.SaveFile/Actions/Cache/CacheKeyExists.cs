@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions.Cache;
 
 /// <summary>Tests whether the cache holds the key; the answer goes into the variable, then the matching event is sent.</summary>
-public sealed class CacheKeyExists : CacheEntryAction
+internal sealed class CacheKeyExists : CacheEntryAction
 {
     public FsmBool exists = new();
 

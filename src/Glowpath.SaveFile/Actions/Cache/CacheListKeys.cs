@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions.Cache;
 
 /// <summary>Puts the cache's keys, in its order, into an array variable.</summary>
-public sealed class CacheListKeys : CacheFileAction
+internal sealed class CacheListKeys : CacheFileAction
 {
     public FsmArray keys = new();
 

@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions.Cache;
 
 /// <summary>Fetches the value under the key into a graph variable; with a default set, an absent key gives the default.</summary>
-public sealed class CacheLoad : CacheEntryAction
+internal sealed class CacheLoad : CacheEntryAction
 {
     public FsmVar value = new();
 

@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Document;
 namespace Glowpath.SaveFile.Actions.Cache;
 
 /// <summary>Reads the value under the key into the object that a graph variable holds.</summary>
-public sealed class CacheLoadInto : CacheEntryAction
+internal sealed class CacheLoadInto : CacheEntryAction
 {
     public FsmVar value = new();
 

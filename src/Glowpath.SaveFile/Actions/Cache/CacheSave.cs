@@ -3,7 +3,7 @@ using Glowpath.Engine.StateMachines;
 namespace Glowpath.SaveFile.Actions.Cache;
 
 /// <summary>Stores a graph value in the cache under the key, as the root type.</summary>
-public sealed class CacheSave : CacheEntryAction
+internal sealed class CacheSave : CacheEntryAction
 {
     public FsmVar value = new();
 

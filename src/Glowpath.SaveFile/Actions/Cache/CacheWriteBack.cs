@@ -1,7 +1,7 @@
 namespace Glowpath.SaveFile.Actions.Cache;
 
 /// <summary>Stores the whole cache in its save file in one transaction.</summary>
-public sealed class CacheWriteBack : CacheFileAction
+internal sealed class CacheWriteBack : CacheFileAction
 {
     protected override void Run() => Cache.WriteBack();
 }

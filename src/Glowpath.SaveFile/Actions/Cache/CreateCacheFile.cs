@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Cache;
 namespace Glowpath.SaveFile.Actions.Cache;
 
 /// <summary>Makes a cache for a save file and puts it into the object variable, filled from the file when synchronised.</summary>
-public sealed class CreateCacheFile : CacheFileAction
+internal sealed class CreateCacheFile : CacheFileAction
 {
     public FsmString filePath = new("SaveFile.es3");
 

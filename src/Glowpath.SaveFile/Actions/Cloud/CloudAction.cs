@@ -11,7 +11,7 @@ namespace Glowpath.SaveFile.Actions.Cloud;
 /// every frame the client is stepped. A failure puts its code and text into the variables, writes an information
 /// line "[code] text" and sends the error event; otherwise the action finishes once the request has ended.
 /// </summary>
-public abstract class CloudAction : SaveSettingsAction
+internal abstract class CloudAction : SaveSettingsAction
 {
     /// <summary>A placeholder that the graph's author replaces with the server's address.</summary>
     public const string PlaceholderUrl = "https://cloud.example.com/glowpath";

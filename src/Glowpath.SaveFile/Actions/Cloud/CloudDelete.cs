@@ -3,7 +3,7 @@ using Glowpath.SaveFile.Cloud;
 namespace Glowpath.SaveFile.Actions.Cloud;
 
 /// <summary>Removes the file from the server; the local file stays.</summary>
-public sealed class CloudDelete : CloudAction
+internal sealed class CloudDelete : CloudAction
 {
     protected override void Start(CloudSyncClient client, string? userName, string? userPassword) =>
         client.Delete(Settings, userName, userPassword);

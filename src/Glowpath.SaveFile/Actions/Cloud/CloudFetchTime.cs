@@ -5,7 +5,7 @@ using Glowpath.SaveFile.Cloud;
 namespace Glowpath.SaveFile.Actions.Cloud;
 
 /// <summary>Puts the file's time on the server into a text variable, in the sortable form yyyy-MM-ddTHH:mm:ss (UTC).</summary>
-public sealed class CloudFetchTime : CloudAction
+internal sealed class CloudFetchTime : CloudAction
 {
     public FsmString timestamp = new("");
 

@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Cloud;
 namespace Glowpath.SaveFile.Actions.Cloud;
 
 /// <summary>Puts the names of the files the server holds for the user into an array variable.</summary>
-public sealed class CloudListNames : CloudAction
+internal sealed class CloudListNames : CloudAction
 {
     public FsmArray names = new();
 

@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Cloud;
 namespace Glowpath.SaveFile.Actions.Cloud;
 
 /// <summary>Gives the file on the server a new name; the local file stays.</summary>
-public sealed class CloudRename : CloudAction
+internal sealed class CloudRename : CloudAction
 {
     public FsmString newPath = new("");
 

@@ -3,7 +3,7 @@ using Glowpath.SaveFile.Cloud;
 namespace Glowpath.SaveFile.Actions.Cloud;
 
 /// <summary>Sends the local save file to the server.</summary>
-public sealed class CloudUpload : CloudAction
+internal sealed class CloudUpload : CloudAction
 {
     protected override void Start(CloudSyncClient client, string? userName, string? userPassword) =>
         client.Upload(Settings, userName, userPassword);

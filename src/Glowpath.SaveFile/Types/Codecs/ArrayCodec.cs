@@ -1,7 +1,7 @@
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>The collection codec of a one-dimensional array.</summary>
-public sealed class ArrayCodec<TElement> : CollectionCodec<TElement[], TElement>
+internal sealed class ArrayCodec<TElement> : CollectionCodec<TElement[], TElement>
 {
     public ArrayCodec(TypeCodec elementCodec)
         : base(elementCodec)

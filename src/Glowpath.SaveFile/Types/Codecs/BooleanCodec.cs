@@ -3,7 +3,7 @@ using Glowpath.SaveFile.Document;
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>"true" or "false"; read in any letter case.</summary>
-public sealed class BooleanCodec : PrimitiveCodec<bool>
+internal sealed class BooleanCodec : PrimitiveCodec<bool>
 {
     protected override void WriteValue(DocumentWriter writer, bool value) => writer.WriteBare(value ? "true" : "false");
 

@@ -3,7 +3,7 @@ using Glowpath.SaveFile.Document;
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>A byte array as standard Base64 with '=' padding, in a quoted text.</summary>
-public sealed class ByteArrayCodec : PrimitiveCodec<byte[]>
+internal sealed class ByteArrayCodec : PrimitiveCodec<byte[]>
 {
     protected override void WriteValue(DocumentWriter writer, byte[] value) => writer.WriteText(Convert.ToBase64String(value));
 

@@ -7,7 +7,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// An 8-bit unsigned integer: written widened to a 32-bit signed integer; read as one, keeping its low bits, as
 /// stored files have always been read.
 /// </summary>
-public sealed class ByteCodec : PrimitiveCodec<byte>
+internal sealed class ByteCodec : PrimitiveCodec<byte>
 {
     protected override void WriteValue(DocumentWriter writer, byte value) => writer.WriteBare(value);
 

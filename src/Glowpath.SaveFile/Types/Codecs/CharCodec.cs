@@ -3,7 +3,7 @@ using Glowpath.SaveFile.Document;
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>One UTF-16 code unit as a one-character text.</summary>
-public sealed class CharCodec : PrimitiveCodec<char>
+internal sealed class CharCodec : PrimitiveCodec<char>
 {
     protected override void WriteValue(DocumentWriter writer, char value) => writer.WriteText(value.ToString());
 

@@ -7,7 +7,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// One-dimensional collections: '[' items ']', items in enumeration order, each with the element codec and the
 /// collection's own reference mode.
 /// </summary>
-public abstract class CollectionCodec<TCollection, TElement> : TypeCodec
+internal abstract class CollectionCodec<TCollection, TElement> : TypeCodec
     where TCollection : class, IEnumerable<TElement>
 {
     protected CollectionCodec(TypeCodec elementCodec)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Glowpath.Engine;
 using Glowpath.SaveFile.Document;
@@ -9,15 +10,32 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// Components, whatever the reference mode: with a registry in the scene, "_ES3Ref" with the component's id and
 /// "goID" with its scene object's id, then the component's own members; without one, the members only.
 /// </summary>
-public sealed class ComponentCodec : ReflectedCodec
+internal sealed class ComponentCodec : ReflectedCodec
 {
     private static readonly HashSet<string> EngineProperties = new(StringComparer.Ordinal) { "tag", "name" };
 
-    private static readonly MethodInfo AddComponentMethod = typeof(SceneObject).GetMethod(nameof(SceneObject.AddComponent))!;
+    private readonly Func<SceneObject, Component>? _add;
 
-    public ComponentCodec(Type componentType, TypeRegistry types)
+    /// <param name="add">Adds a new component of this type to a scene object, for a stored component that the scene lacks.</param>
+    public ComponentCodec([DynamicallyAccessedMembers(SaveTypes.StoredMembers)] Type componentType, TypeRegistry types, Func<SceneObject, Component>? add)
         : base(componentType, types, CodecFlags.EngineObject | CodecFlags.BuiltFromMembers)
     {
+        _add = add;
+    }
+
+    /// <summary>A component codec for a type met at run time, adding components through the generic method.</summary>
+    [RequiresUnreferencedCode("The component type's members and constructor must be kept.")]
+    [RequiresDynamicCode("Adding a component makes the generic method for its type.")]
+    internal static ComponentCodec ForUnregistered(Type componentType, TypeRegistry types)
+    {
+        Func<SceneObject, Component>? add = null;
+        if (componentType.GetConstructor(Type.EmptyTypes) is not null && !componentType.IsAbstract)
+        {
+            var method = typeof(SceneObject).GetMethod(nameof(SceneObject.AddComponent))!.MakeGenericMethod(componentType);
+            add = sceneObject => (Component)method.Invoke(sceneObject, null)!;
+        }
+
+        return new ComponentCodec(componentType, types, add);
     }
 
     protected override Type? EngineBase => typeof(Component);
@@ -77,10 +95,9 @@ public sealed class ComponentCodec : ReflectedCodec
         }
 
         var target = reader.References?.Find(id) as Component;
-        if (target is null && objectId is { } owner && reader.References?.Find(owner) is SceneObject sceneObject
-            && DeclaredType.GetConstructor(Type.EmptyTypes) is not null && !DeclaredType.IsAbstract)
+        if (target is null && objectId is { } owner && reader.References?.Find(owner) is SceneObject sceneObject && _add is not null)
         {
-            target = (Component)AddComponentMethod.MakeGenericMethod(DeclaredType).Invoke(sceneObject, null)!;
+            target = _add(sceneObject);
             reader.References.Add(target, id);
         }
 

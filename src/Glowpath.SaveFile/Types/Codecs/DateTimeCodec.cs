@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Settings;
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>A date-time as one member "ticks" (100-nanosecond intervals since 0001-01-01); the kind is not stored and comes back unspecified.</summary>
-public sealed class DateTimeCodec : StructuredCodec
+internal sealed class DateTimeCodec : StructuredCodec
 {
     private const string TicksMember = "ticks";
 

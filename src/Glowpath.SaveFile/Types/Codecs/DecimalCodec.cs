@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Document;
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>A 128-bit decimal with all its digits as stored, trailing zeros of its scale kept ("1.50").</summary>
-public sealed class DecimalCodec : PrimitiveCodec<decimal>
+internal sealed class DecimalCodec : PrimitiveCodec<decimal>
 {
     protected override void WriteValue(DocumentWriter writer, decimal value) =>
         writer.WriteBare(value.ToString(CultureInfo.InvariantCulture));

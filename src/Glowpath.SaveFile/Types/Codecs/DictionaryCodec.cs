@@ -7,7 +7,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// A map: '{' key ':' value, ... '}', pairs in the map's enumeration order. Keys are written by their own codec,
 /// so text keys are quoted, number keys bare ("{1:"a",2:"b"}") and structured keys objects.
 /// </summary>
-public sealed class DictionaryCodec<TKey, TValue> : TypeCodec
+internal sealed class DictionaryCodec<TKey, TValue> : TypeCodec
     where TKey : notnull
 {
     public DictionaryCodec(TypeCodec keyCodec, TypeCodec valueCodec)

@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Document;
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>A 64-bit float in general format with at most 15 significant digits.</summary>
-public sealed class DoubleCodec : PrimitiveCodec<double>
+internal sealed class DoubleCodec : PrimitiveCodec<double>
 {
     protected override void WriteValue(DocumentWriter writer, double value) =>
         writer.WriteBare(value.ToString("G15", CultureInfo.InvariantCulture));

@@ -10,7 +10,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// The engine's value kinds, each a fixed table of 32-bit float members in a fixed order: a three-component
 /// vector is '{"x":1,"y":2,"z":3}', a colour '{"r":1,"g":0.5,"b":0,"a":1}'. Members missing from the text are 0.
 /// </summary>
-public sealed class EngineValueCodec : StructuredCodec
+internal sealed class EngineValueCodec : StructuredCodec
 {
     private readonly string[] _members;
     private readonly Func<object, float[]> _split;

@@ -5,7 +5,7 @@ using Glowpath.SaveFile.Settings;
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>An enumeration value as its 32-bit signed integer; only enumerations over a 32-bit integer are stored.</summary>
-public sealed class EnumCodec : TypeCodec
+internal sealed class EnumCodec : TypeCodec
 {
     public EnumCodec(Type enumType)
         : base(enumType, CodecFlags.Primitive)

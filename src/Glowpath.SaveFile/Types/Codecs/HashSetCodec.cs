@@ -1,7 +1,7 @@
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>The collection codec of a set.</summary>
-public sealed class HashSetCodec<TElement> : CollectionCodec<HashSet<TElement>, TElement>
+internal sealed class HashSetCodec<TElement> : CollectionCodec<HashSet<TElement>, TElement>
 {
     public HashSetCodec(TypeCodec elementCodec)
         : base(elementCodec)

@@ -7,7 +7,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// A 16-bit signed integer: written widened to a 32-bit signed integer; read as one, keeping its low bits, as
 /// stored files have always been read.
 /// </summary>
-public sealed class Int16Codec : PrimitiveCodec<short>
+internal sealed class Int16Codec : PrimitiveCodec<short>
 {
     protected override void WriteValue(DocumentWriter writer, short value) => writer.WriteBare(value);
 

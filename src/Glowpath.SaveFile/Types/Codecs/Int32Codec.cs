@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Document;
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>A 32-bit signed integer: decimal digits, '-' for negatives.</summary>
-public sealed class Int32Codec : PrimitiveCodec<int>
+internal sealed class Int32Codec : PrimitiveCodec<int>
 {
     protected override void WriteValue(DocumentWriter writer, int value) => writer.WriteBare(value);
 

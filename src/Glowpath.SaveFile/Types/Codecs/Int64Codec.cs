@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Document;
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>A 64-bit signed integer: decimal digits, '-' for negatives.</summary>
-public sealed class Int64Codec : PrimitiveCodec<long>
+internal sealed class Int64Codec : PrimitiveCodec<long>
 {
     protected override void WriteValue(DocumentWriter writer, long value) => writer.WriteBare(value);
 

@@ -1,7 +1,7 @@
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>The collection codec of a list.</summary>
-public sealed class ListCodec<TElement> : CollectionCodec<List<TElement>, TElement>
+internal sealed class ListCodec<TElement> : CollectionCodec<List<TElement>, TElement>
 {
     public ListCodec(TypeCodec elementCodec)
         : base(elementCodec)

@@ -7,12 +7,17 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// Arrays of rank 2 and 3: one bracket level per dimension, row-major ("[[a,b,c],[d,e,f]]"). The levels are
 /// walked by calls, but never deeper than the rank.
 /// </summary>
-public sealed class MultiDimensionalArrayCodec : TypeCodec
+internal sealed class MultiDimensionalArrayCodec : TypeCodec
 {
-    public MultiDimensionalArrayCodec(Type arrayType, TypeCodec elementCodec)
+    private readonly Func<int[], Array> _create;
+
+    /// <param name="create">Makes an array of this type with the given lengths.</param>
+    public MultiDimensionalArrayCodec(Type arrayType, TypeCodec elementCodec, Func<int[], Array> create)
         : base(arrayType, CodecFlags.Collection)
     {
         ArgumentNullException.ThrowIfNull(elementCodec);
+        ArgumentNullException.ThrowIfNull(create);
+        _create = create;
         Rank = arrayType.GetArrayRank();
         ElementCodec = elementCodec;
     }
@@ -51,7 +56,7 @@ public sealed class MultiDimensionalArrayCodec : TypeCodec
             }
         }
 
-        var array = Array.CreateInstance(DeclaredType.GetElementType()!, lengths);
+        var array = _create(lengths);
         Fill(array, rows, 0, new int[Rank], lengths);
         return array;
     }

@@ -7,7 +7,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// The root type, "System.Object,mscorlib": every value stored by the state-machine actions is declared as it,
 /// so its stored form always carries the actual type's tag.
 /// </summary>
-public sealed class ObjectCodec : StructuredCodec
+internal sealed class ObjectCodec : StructuredCodec
 {
     public ObjectCodec()
         : base(typeof(object), CodecFlags.None)

@@ -7,7 +7,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// A kind written as a bare literal or a quoted text, with no braces. Numbers are written and parsed in the
 /// invariant culture ('.' separator, '-' sign), so a file reads the same on every device.
 /// </summary>
-public abstract class PrimitiveCodec<T> : TypeCodec
+internal abstract class PrimitiveCodec<T> : TypeCodec
 {
     protected PrimitiveCodec()
         : base(typeof(T), CodecFlags.Primitive)

@@ -1,7 +1,7 @@
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>The collection codec of a queue, front first.</summary>
-public sealed class QueueCodec<TElement> : CollectionCodec<Queue<TElement>, TElement>
+internal sealed class QueueCodec<TElement> : CollectionCodec<Queue<TElement>, TElement>
 {
     public QueueCodec(TypeCodec elementCodec)
         : base(elementCodec)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Glowpath.SaveFile.Document;
 using Glowpath.SaveFile.Settings;
 
@@ -8,24 +9,28 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// safeReflection setting, on first write or read, so types that refer to each other do not list each other
 /// while their codecs are being made.
 /// </summary>
-public class ReflectedCodec : StructuredCodec
+internal class ReflectedCodec : StructuredCodec
 {
     private static readonly HashSet<string> NoExclusions = [];
 
     private readonly TypeRegistry _types;
+
+    [DynamicallyAccessedMembers(SaveTypes.StoredMembers)]
+    private readonly Type _type;
     private List<MemberBinding>? _members;
     private List<MemberBinding>? _safeMembers;
 
-    public ReflectedCodec(Type type, TypeRegistry types)
+    public ReflectedCodec([DynamicallyAccessedMembers(SaveTypes.StoredMembers)] Type type, TypeRegistry types)
         : this(type, types, CodecFlags.BuiltFromMembers)
     {
     }
 
-    protected ReflectedCodec(Type type, TypeRegistry types, CodecFlags flags)
+    protected ReflectedCodec([DynamicallyAccessedMembers(SaveTypes.StoredMembers)] Type type, TypeRegistry types, CodecFlags flags)
         : base(type, flags)
     {
         ArgumentNullException.ThrowIfNull(types);
         _types = types;
+        _type = type;
     }
 
     /// <summary>The engine base type whose members are the engine's own and are not saved.</summary>
@@ -85,10 +90,10 @@ public class ReflectedCodec : StructuredCodec
             throw SaveErrors.CannotCreateInstance(DeclaredType, "it is abstract and the stored value names no concrete type");
         }
 
-        return Activator.CreateInstance(DeclaredType, nonPublic: true)!;
+        return Activator.CreateInstance(_type, nonPublic: true)!;
     }
 
     private List<MemberBinding> MembersFor(SaveSettings settings) => settings.safeReflection
-        ? _safeMembers ??= MemberSelection.Select(DeclaredType, true, _types, EngineBase, ExcludedProperties)
-        : _members ??= MemberSelection.Select(DeclaredType, false, _types, EngineBase, ExcludedProperties);
+        ? _safeMembers ??= MemberSelection.Select(_type, true, _types, EngineBase, ExcludedProperties)
+        : _members ??= MemberSelection.Select(_type, false, _types, EngineBase, ExcludedProperties);
 }

@@ -7,7 +7,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// An 8-bit signed integer: written widened to a 32-bit signed integer; read as one, keeping its low bits, as
 /// stored files have always been read.
 /// </summary>
-public sealed class SByteCodec : PrimitiveCodec<sbyte>
+internal sealed class SByteCodec : PrimitiveCodec<sbyte>
 {
     protected override void WriteValue(DocumentWriter writer, sbyte value) => writer.WriteBare(value);
 

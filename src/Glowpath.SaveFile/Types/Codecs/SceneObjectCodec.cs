@@ -10,7 +10,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// reference id (ByRef stops there); then the members "name", "position" and "rotation". A stored id the
 /// registry knows reads back as that very object, with the following members applied to it.
 /// </summary>
-public sealed class SceneObjectCodec : StructuredCodec
+internal sealed class SceneObjectCodec : StructuredCodec
 {
     private const string NameMember = "name";
     private const string PositionMember = "position";

@@ -7,7 +7,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// A 32-bit float in general format with at most 7 significant digits ("0.1", "1.677722E+07", "1E-05"); a float
 /// that needs more comes back as the nearest 7-digit value.
 /// </summary>
-public sealed class SingleCodec : PrimitiveCodec<float>
+internal sealed class SingleCodec : PrimitiveCodec<float>
 {
     protected override void WriteValue(DocumentWriter writer, float value) =>
         writer.WriteBare(value.ToString("G7", CultureInfo.InvariantCulture));

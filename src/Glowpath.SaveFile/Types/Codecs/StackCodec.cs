@@ -1,7 +1,7 @@
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>The collection codec of a stack: written top first, as it enumerates, and pushed back bottom first.</summary>
-public sealed class StackCodec<TElement> : CollectionCodec<Stack<TElement>, TElement>
+internal sealed class StackCodec<TElement> : CollectionCodec<Stack<TElement>, TElement>
 {
     public StackCodec(TypeCodec elementCodec)
         : base(elementCodec)

@@ -8,7 +8,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// one, the body begins with "__type" and the actual type's codec writes the rest inside the same braces: its
 /// members, or a primitive, collection or map text straight after the tag ('{"__type":"System.Int32,mscorlib"5}').
 /// </summary>
-public abstract class StructuredCodec : TypeCodec
+internal abstract class StructuredCodec : TypeCodec
 {
     protected StructuredCodec(Type declaredType, CodecFlags flags)
         : base(declaredType, flags)

@@ -7,7 +7,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 /// A 16-bit unsigned integer: written widened to a 32-bit signed integer; read as one, keeping its low bits, as
 /// stored files have always been read.
 /// </summary>
-public sealed class UInt16Codec : PrimitiveCodec<ushort>
+internal sealed class UInt16Codec : PrimitiveCodec<ushort>
 {
     protected override void WriteValue(DocumentWriter writer, ushort value) => writer.WriteBare(value);
 

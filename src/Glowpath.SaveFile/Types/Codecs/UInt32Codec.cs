@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Document;
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>A 32-bit unsigned integer: decimal digits, '-' for negatives.</summary>
-public sealed class UInt32Codec : PrimitiveCodec<uint>
+internal sealed class UInt32Codec : PrimitiveCodec<uint>
 {
     protected override void WriteValue(DocumentWriter writer, uint value) => writer.WriteBare(value);
 

@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Document;
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>A 64-bit unsigned integer: decimal digits, '-' for negatives.</summary>
-public sealed class UInt64Codec : PrimitiveCodec<ulong>
+internal sealed class UInt64Codec : PrimitiveCodec<ulong>
 {
     protected override void WriteValue(DocumentWriter writer, ulong value) => writer.WriteBare(value.ToString(CultureInfo.InvariantCulture));
 

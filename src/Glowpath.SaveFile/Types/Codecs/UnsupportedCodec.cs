@@ -4,7 +4,7 @@ using Glowpath.SaveFile.Settings;
 namespace Glowpath.SaveFile.Types.Codecs;
 
 /// <summary>The codec of a kind that has no stored form; writing or reading it fails with a message naming the type.</summary>
-public sealed class UnsupportedCodec : TypeCodec
+internal sealed class UnsupportedCodec : TypeCodec
 {
     public UnsupportedCodec(Type type)
         : base(type, CodecFlags.Unsupported)
