@@ -7,14 +7,19 @@ namespace Glowpath.Game.Tests.Input;
 public class KeyBindingsTests
 {
     [Theory]
-    [InlineData(InputAction.Left, new[] { KeyboardKey.Left, KeyboardKey.A })]
-    [InlineData(InputAction.Right, new[] { KeyboardKey.Right, KeyboardKey.D })]
-    [InlineData(InputAction.Jump, new[] { KeyboardKey.Z, KeyboardKey.W, KeyboardKey.Up, KeyboardKey.Space })]
-    [InlineData(InputAction.Pause, new[] { KeyboardKey.P, KeyboardKey.Escape })]
-    [InlineData(InputAction.Confirm, new[] { KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space })]
-    [InlineData(InputAction.Back, new[] { KeyboardKey.Escape })]
-    public void The_default_keys_are_the_games(InputAction action, KeyboardKey[] keys) =>
-        Assert.Equal(keys, KeyBindings.Default.KeysFor(action));
+    [InlineData(InputAction.Left, KeyboardKey.Left)]
+    [InlineData(InputAction.Right, KeyboardKey.Right)]
+    [InlineData(InputAction.Jump, KeyboardKey.Up)]
+    [InlineData(InputAction.Pause, KeyboardKey.P)]
+    public void No_binding_takes_away_the_fixed_key_of_an_action(InputAction action, KeyboardKey fixedKey)
+    {
+        foreach (var key in new[] { KeyboardKey.A, fixedKey, KeyboardKey.Escape, KeyboardKey.Enter })
+        {
+            var bindings = KeyBindings.Default.With(action, key);
+            Assert.Contains(fixedKey, bindings.KeysFor(action));
+            Assert.Equal(key, bindings.BoundKey(action));
+        }
+    }
 
     [Fact]
     public void Rebinding_moves_one_key_and_keeps_the_fixed_ones()
