@@ -115,6 +115,8 @@ internal static class GameErrors
 
     public static string MissingClip(string name) => $"The sound '{name}' could not be loaded; it stays silent.";
 
+    public static string NoSuchSceneToLeaveFor(string scene) => $"The level cannot go to the scene '{scene}': there is no such scene.";
+
     public static string SceneChangeFailed(string message) => $"The scene could not be changed; the current one goes on. {message}";
 
     public static string GameStopped(Exception e) => $"The game stopped on an unexpected fault: {e}";

@@ -17,7 +17,7 @@ public sealed class LampView : LevelView
 
     public override void HandleDraw(IRenderer renderer)
     {
-        if (Session is not { Map: { } map })
+        if (Session?.Play?.Layout.Map is not { } map)
         {
             return;
         }

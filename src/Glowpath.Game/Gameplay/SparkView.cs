@@ -10,22 +10,22 @@ public sealed class SparkView : LevelView
 
     public override void HandleDraw(IRenderer renderer)
     {
-        if (Session is not { Map: not null } session)
+        if (Session?.Play is not { } play)
         {
             return;
         }
 
-        var spark = session.Spark;
+        var spark = play.Spark;
         var at = new Vector2((float)Math.Round(spark.CenterX - 8), (float)Math.Round(spark.Bottom - 16));
-        renderer.DrawSprite(Sheet, Tile(Frame(session)), at, spark.Facing < 0);
+        renderer.DrawSprite(Sheet, Tile(Frame(play)), at, spark.Facing < 0);
     }
 
     /// <summary>The spark's tile for this moment; the animation clock is the gameplay step count (120 a second).</summary>
-    internal static int Frame(LevelSession session)
+    internal static int Frame(LevelPlay play)
     {
-        var spark = session.Spark;
-        var steps = session.Steps;
-        if (session.Phase == LevelPhase.Dying)
+        var spark = play.Spark;
+        var steps = play.Steps;
+        if (play.Phase == LevelPhase.Dying)
         {
             return 159;
         }
@@ -35,7 +35,7 @@ public sealed class SparkView : LevelView
             return spark.VelocityY < 0 ? 154 + (int)(steps / 8 % 2) : 156 + (int)(steps / 8 % 2);
         }
 
-        if (steps - session.LandedAtStep < 10)
+        if (steps - play.LandedAtStep < 10)
         {
             return 158;
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Glowpath.Engine.Input;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Input;
 
@@ -184,7 +185,7 @@ internal sealed class InputScript
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out x)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out y)
-            || x >= 320 || y >= 180)
+            || x >= ScreenSize.Width || y >= ScreenSize.Height)
         {
             GameErrors.ScriptLine(file, line, GameErrors.ScriptExpected("a game pixel 'x y' with x in 0..319 and y in 0..179", rest));
         }

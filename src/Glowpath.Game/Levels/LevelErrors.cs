@@ -26,6 +26,14 @@ internal static class LevelErrors
         throw new TilemapFormatException($"Tilemap export {file}: {problem}");
 
     [DoesNotReturn]
+    public static void MarkerCount(string file, string expected, MarkerKind kind, int found) =>
+        Level(file, $"the \"{TilemapImporter.ObjectsLayer}\" layer must mark {expected} (tile {(int)kind}), but marks {found}.");
+
+    [DoesNotReturn]
+    public static void StartInGround(string file, int x, int y) =>
+        Level(file, $"the start at cell {x}, {y} lies inside the ground.");
+
+    [DoesNotReturn]
     public static void NoExport(string objectName) =>
         throw new TilemapFormatException($"The PyxelEdit on '{objectName}' names no tilemap export (its tilemapJSON is empty).");
 

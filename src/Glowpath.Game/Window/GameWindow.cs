@@ -1,3 +1,4 @@
+using Glowpath.Game.Rendering;
 using Glowpath.Platform.Logging;
 using Raylib_cs;
 
@@ -28,12 +29,12 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        Raylib.SetWindowMinSize(ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight);
+        Raylib.SetWindowMinSize(ScreenSize.Width, ScreenSize.Height);
         Raylib.SetTargetFPS(FramesPerSecond);
 
         // Esc pauses the game and goes back in menus; only the window's close button closes it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _picture = Raylib.LoadRenderTexture(ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight);
+        _picture = Raylib.LoadRenderTexture(ScreenSize.Width, ScreenSize.Height);
         Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
         LoadGamepadMappings(log);
     }
@@ -74,7 +75,7 @@ internal sealed class GameWindow : IDisposable
         var area = scaler.Destination;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        var source = new Rectangle(0, 0, ScreenScaler.VirtualWidth, -ScreenScaler.VirtualHeight);
+        var source = new Rectangle(0, 0, ScreenSize.Width, -ScreenSize.Height);
         var destination = new Rectangle(area.X, area.Y, area.Width, area.Height);
 
         // The picture replaces what is under it: blended, its alpha would let the black clear show through as haze.
@@ -99,7 +100,7 @@ internal sealed class GameWindow : IDisposable
         {
             Raylib.ImageFlipVertical(ref image);
             var scale = Scaler.Scale;
-            Raylib.ImageResizeNN(ref image, ScreenScaler.VirtualWidth * scale, ScreenScaler.VirtualHeight * scale);
+            Raylib.ImageResizeNN(ref image, ScreenSize.Width * scale, ScreenSize.Height * scale);
             return Raylib.ExportImage(image, path);
         }
         finally
@@ -116,7 +117,7 @@ internal sealed class GameWindow : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, true);
-        Raylib.DrawRectangle(0, 0, ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight, Color.White);
+        Raylib.DrawRectangle(0, 0, ScreenSize.Width, ScreenSize.Height, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
     }
