@@ -87,6 +87,7 @@ internal sealed class ReplaySolver(LevelPlay level)
     {
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"# Level {levelName}: a run found by the replay solver; it takes {orbs} of 3 orbs and reaches the exit.\n");
+        text.Append(CultureInfo.InvariantCulture, $"scene {levelName}\n");
         var down = new Dictionary<string, bool> { ["Left"] = false, ["Right"] = false, ["Jump"] = false };
         var frame = LeadInFrames;
         foreach (var (direction, jump) in moves)

@@ -23,14 +23,15 @@ internal static class GameHost
     // A stalled frame (a dragged window, a debugger) must not become one giant step of game time.
     private const float LongestFrame = 0.1f;
 
-    public static int Run(GameOptions options, TextWriter? console = null)
+    public static int Run(GameOptions options, TextWriter? console = null, TextWriter? output = null)
     {
         console ??= Console.Error;
         var script = options.InputScriptPath is { } scriptPath ? InputScript.Load(scriptPath) : null;
+        var scene = options.StartScene(script, SceneNames.Shipped());
         using var session = GameSession.Open(options, console);
         try
         {
-            return options.Headless ? RunHeadless(session, options, script) : RunWindowed(session, options, script);
+            return options.Headless ? RunHeadless(session, options, script, scene, output ?? Console.Out) : RunWindowed(session, options, script, scene);
         }
         catch (SceneLoadException e)
         {
@@ -45,21 +46,28 @@ internal static class GameHost
         }
     }
 
-    private static int RunHeadless(GameSession session, GameOptions options, InputScript? script)
+    private static int RunHeadless(GameSession session, GameOptions options, InputScript? script, string scene, TextWriter output)
     {
-        session.Start(script is null ? NoInput.Instance : new ScriptedInput(script), new SilentAudio(), options.Scene);
+        session.Start(script is null ? NoInput.Instance : new ScriptedInput(script), new SilentAudio(), scene);
         var renderer = new NullRenderer();
+        var outcome = new ReplayOutcome();
         for (long frame = 0; !session.World.QuitRequested && (options.Frames is not { } last || frame < last); frame++)
         {
             session.Step(frame, GameSession.FrameSeconds);
+            outcome.Observe(session.World);
             renderer.CameraOffset = System.Numerics.Vector2.Zero;
             session.World.Draw(renderer);
+        }
+
+        if (script is not null)
+        {
+            outcome.Report(output);
         }
 
         return Success;
     }
 
-    private static int RunWindowed(GameSession session, GameOptions options, InputScript? script)
+    private static int RunWindowed(GameSession session, GameOptions options, InputScript? script, string scene)
     {
         using var window = new GameWindow(session.Log);
         using var audio = new RaylibAudio(session.Log);
@@ -68,8 +76,8 @@ internal static class GameHost
         using var lights = new LightMap(window.Picture);
         var renderer = new RaylibRenderer(textures, font, lights);
         IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script);
-        var recorder = options.RecordPath is null ? null : new InputRecorder(input);
-        session.Start(recorder ?? input, audio, options.Scene);
+        var recorder = options.RecordPath is null ? null : new InputRecorder(input, scene);
+        session.Start(recorder ?? input, audio, scene);
         var cursor = new PointerCursor();
 
         long frame = 0;
