@@ -59,9 +59,8 @@ internal static class GameErrors
     public static void ContentOutside(string kind, string name) =>
         throw new ArgumentException($"The {kind} '{name}' is outside the content folder.", nameof(name));
 
-    [DoesNotReturn]
-    public static void BadKeyName(string action, string found) =>
-        throw new FormatException($"The key for {action} must be a key name such as \"A\", \"Space\" or \"Left\", but found '{found}'.");
+    public static FormatException BadKeyName(string action, string found) =>
+        new($"The key for {action} must be a key name such as \"A\", \"Space\" or \"Left\", but found '{found}'.");
 
     [DoesNotReturn]
     public static void MissingPicture(string objectName, string texture, string path) =>

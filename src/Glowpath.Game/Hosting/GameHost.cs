@@ -2,26 +2,20 @@ using Glowpath.Engine.Audio;
 using Glowpath.Engine.Input;
 using Glowpath.Engine.Rendering;
 using Glowpath.Engine.Scenes;
-using Glowpath.Game.Audio;
 using Glowpath.Game.Input;
-using Glowpath.Game.Rendering;
 using Glowpath.Game.Window;
-using Raylib_cs;
 
 namespace Glowpath.Game.Hosting;
 
 /// <summary>
 /// Runs the game: in the window (initialise, then update, draw, and clean up), or headless for tests and replays.
-/// The host alone owns the window, the audio device and the music streams.
+/// The window, the audio device and the music streams belong to the windowed run alone.
 /// </summary>
 internal static class GameHost
 {
     public const int Success = 0;
     public const int Failure = 1;
     public const int BadCommandLine = 2;
-
-    // A stalled frame (a dragged window, a debugger) must not become one giant step of game time.
-    private const float LongestFrame = 0.1f;
 
     public static int Run(GameOptions options, TextWriter? console = null, TextWriter? output = null)
     {
@@ -31,7 +25,7 @@ internal static class GameHost
         using var session = GameSession.Open(options, console);
         try
         {
-            return options.Headless ? RunHeadless(session, options, script, scene, output ?? Console.Out) : RunWindowed(session, options, script, scene);
+            return options.Headless ? RunHeadless(session, options, script, scene, output ?? Console.Out) : WindowedRun.Run(session, options, script, scene);
         }
         catch (SceneLoadException e)
         {
@@ -62,53 +56,6 @@ internal static class GameHost
         if (script is not null)
         {
             outcome.Report(output);
-        }
-
-        return Success;
-    }
-
-    private static int RunWindowed(GameSession session, GameOptions options, InputScript? script, string scene)
-    {
-        using var window = new GameWindow(session.Log);
-        using var audio = new RaylibAudio(session.Log);
-        using var textures = new TextureCache(session.Log);
-        using var font = BitmapFont.LoadOrDefault(session.Log);
-        using var lights = new LightMap(window.Picture);
-        var renderer = new RaylibRenderer(textures, font, lights);
-        IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script);
-        var recorder = options.RecordPath is null ? null : new InputRecorder(input, scene);
-        session.Start(recorder ?? input, audio, scene);
-        var cursor = new PointerCursor();
-
-        long frame = 0;
-        while (!session.World.QuitRequested && !window.CloseRequested && (options.Frames is not { } last || frame < last))
-        {
-            window.HandleWindowKeys();
-
-            // A replay runs on the fixed frame time so that it plays out the same as headless.
-            var delta = script is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame) : GameSession.FrameSeconds;
-            session.Step(frame++, delta);
-            audio.Update();
-
-            cursor.Update(session.World.Input.Pointer, session.World.Clock.UnscaledTime);
-
-            window.BeginPicture();
-            renderer.CameraOffset = System.Numerics.Vector2.Zero;
-            session.World.Draw(renderer);
-            cursor.Draw(renderer);
-            renderer.EndLighting();
-            window.EndPictureAndPresent();
-        }
-
-        if (recorder is not null)
-        {
-            recorder.Save(options.RecordPath!, frame);
-        }
-
-        if (options.ScreenshotPath is { } path && !window.SavePicture(path))
-        {
-            session.Log.Error(GameErrors.ScreenshotFailed(path));
-            return Failure;
         }
 
         return Success;

@@ -9,7 +9,7 @@ namespace Glowpath.Game.Window;
 /// (render textures are stored upside down), at the largest whole scale that fits, with black bars around it.
 /// Opened on the main thread only.
 /// </summary>
-internal sealed class GameWindow : IDisposable
+internal sealed class GameWindow : IDisplay, IDisposable
 {
     public const string Title = "Glowpath";
     public const int DefaultWidth = 1280;
@@ -52,14 +52,24 @@ internal sealed class GameWindow : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            ToggleFullscreen();
+            Fullscreen = !Fullscreen;
         }
     }
 
-    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool Fullscreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != Fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        }
+    }
 
-    /// <summary>Borderless windowed fullscreen, which never switches the display's video mode.</summary>
-    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    /// <summary>The time the last frame took, in seconds.</summary>
+    public static float FrameSeconds => Raylib.GetFrameTime();
 
     public void BeginPicture()
     {
