@@ -51,9 +51,8 @@ internal static class GameErrors
     public static InputScriptException ScriptUnreadable(string file, string reason) =>
         new($"Input script {file} cannot be read: {reason}");
 
-    [DoesNotReturn]
-    public static void FontMalformed(string file, string problem) =>
-        throw new InvalidDataException($"Font description {file}: {problem}");
+    public static InvalidDataException FontMalformed(string file, string problem) =>
+        new($"Font description {file}: {problem}");
 
     [DoesNotReturn]
     public static void ContentOutside(string kind, string name) =>
@@ -66,8 +65,7 @@ internal static class GameErrors
     public static void MissingPicture(string objectName, string texture, string path) =>
         throw new FileNotFoundException($"The ImageLabel on '{objectName}' shows '{texture}', which does not exist.", path);
 
-    [DoesNotReturn]
-    public static void NotPng(string path) => throw new InvalidDataException($"The picture {path} is not a PNG file.");
+    public static InvalidDataException NotPng(string path) => new($"The picture {path} is not a PNG file.");
 
     [DoesNotReturn]
     public static void BadSource(string component, string objectName, string found) =>

@@ -26,7 +26,7 @@ public sealed class KeyBindingField : ButtonWidget
         get => key;
         set
         {
-            var name = value as string ?? throw new ArgumentException($"The key field '{SceneObject.Name}' takes a key name, but was given nothing.");
+            var name = value as string ?? throw ScreenTexts.WrongWidgetValue(SceneObject.Name, "a key name", value, "key field");
             KeyBindings.ParseKey(action, name);
             key = name;
         }

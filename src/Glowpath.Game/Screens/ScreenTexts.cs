@@ -44,8 +44,12 @@ internal static class ScreenTexts
     public static void NoSuchObject(string action, string state, string objectName, string wanted) =>
         throw new InvalidOperationException($"{action} in state '{state}' looks for the object '{objectName}' with a {wanted}, but the scene has none.");
 
-    public static ArgumentException WrongWidgetValue(string objectName, string expected, object? found) =>
-        new($"The widget '{objectName}' takes {expected}, but was given '{found ?? "nothing"}'.");
+    /// <summary>A value a widget cannot take, from a state machine that set it: names the widget, what it takes and what it got.</summary>
+    public static ArgumentException WrongWidgetValue(string objectName, string expected, object? found, string widget = "widget") =>
+        new($"The {widget} '{objectName}' takes {expected}, but was given {(found is null ? "nothing" : $"'{found}'")}.");
+
+    public static ArgumentException NeedsComponent(string component, string objectName, string needed) =>
+        new($"The {component} on '{objectName}' needs a {needed} on the same object.");
 
     [DoesNotReturn]
     public static void BadWidgetSetup(string component, string objectName, string problem) =>
