@@ -32,9 +32,7 @@ internal sealed class GameSession : IDisposable
         World = world;
         _preferences = preferences;
         _log = log;
-        World.Set(new PlayerKeys());
-        MusicOwners.Of(World);
-        World.Set(ProfileStore.FromBuiltInData(world.Platform.Preferences, world.Platform.Log, world.Platform.BuiltInData));
+        GameServices.Register(World);
     }
 
     public World World { get; }

@@ -1,0 +1,26 @@
+using Glowpath.Engine;
+using Glowpath.Game.Audio;
+using Glowpath.Game.Input;
+using Glowpath.Game.Menus;
+using Glowpath.Game.Screens;
+using Glowpath.Profile;
+
+namespace Glowpath.Game.Hosting;
+
+/// <summary>
+/// Every service the game's components find in the world, set up here in one place when a session opens. The
+/// input, the audio and the display come later from the run that owns them.
+/// </summary>
+internal static class GameServices
+{
+    public static void Register(World world)
+    {
+        var platform = world.Platform;
+        world.Set(new PlayerKeys());
+        world.Set(new AppliedSettings());
+        world.Set(new MenuFocus());
+        world.Set(new MusicOwners());
+        world.Set(new SessionMemory());
+        world.Set(ProfileStore.FromBuiltInData(platform.Preferences, platform.Log, platform.BuiltInData));
+    }
+}
