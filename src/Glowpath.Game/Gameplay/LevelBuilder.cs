@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glowpath.Engine;
 using Glowpath.Game.Levels;
+using Glowpath.Game.Rendering;
 using Glowpath.Shell.Effects;
 using Glowpath.Shell.Tilemaps;
 
@@ -75,10 +76,10 @@ internal static class LevelBuilder
         double x = m.X * tw, y = m.Y * th;
         return m.Kind switch
         {
-            MarkerKind.SpikesUp => new Hazard(m.X, m.Y, 116, x + 2, y + (th / 2.0), tw - 4, th / 2.0),
-            MarkerKind.SpikesDown => new Hazard(m.X, m.Y, 117, x + 2, y, tw - 4, th / 2.0),
-            MarkerKind.SpikesLeft => new Hazard(m.X, m.Y, 118, x + (tw / 2.0), y + 2, tw / 2.0, th - 4),
-            _ => new Hazard(m.X, m.Y, 119, x, y + 2, tw / 2.0, th - 4),
+            MarkerKind.SpikesUp => new Hazard(m.X, m.Y, AtlasTiles.SpikesUp, x + 2, y + (th / 2.0), tw - 4, th / 2.0),
+            MarkerKind.SpikesDown => new Hazard(m.X, m.Y, AtlasTiles.SpikesDown, x + 2, y, tw - 4, th / 2.0),
+            MarkerKind.SpikesLeft => new Hazard(m.X, m.Y, AtlasTiles.SpikesLeft, x + (tw / 2.0), y + 2, tw / 2.0, th - 4),
+            _ => new Hazard(m.X, m.Y, AtlasTiles.SpikesRight, x, y + 2, tw / 2.0, th - 4),
         };
     }
 

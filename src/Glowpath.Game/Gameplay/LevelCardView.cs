@@ -43,9 +43,9 @@ public sealed class LevelCardView : LevelView
         var panel = new RectI(90, 44, 140, 92);
         NineSlice.Draw(renderer, Sheet, ScreenDraw.Panel, 16, panel);
         Centered(renderer, ScreenTexts.LevelComplete, panel.Y + 10, Title);
-        Row(renderer, 170, RunTime.Format(session.ElapsedSeconds), panel.Y + 30);
-        Row(renderer, 172, ScreenTexts.OrbsOf(session.OrbsTaken, LevelSession.OrbCount), panel.Y + 46);
-        Row(renderer, 171, ScreenTexts.Deaths(session.Deaths), panel.Y + 62);
+        Row(renderer, AtlasTiles.Clock, RunTime.Format(session.ElapsedSeconds), panel.Y + 30);
+        Row(renderer, AtlasTiles.OrbCounter, ScreenTexts.OrbsOf(session.OrbsTaken, LevelSession.OrbCount), panel.Y + 46);
+        Row(renderer, AtlasTiles.Skull, ScreenTexts.Deaths(session.Deaths), panel.Y + 62);
         if (session.CardSeconds >= LevelSession.CardMinimumSeconds)
         {
             Centered(renderer, ScreenTexts.PressEnter, panel.Y + panel.Height - 14, Dim);

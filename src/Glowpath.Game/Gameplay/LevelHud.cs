@@ -22,15 +22,15 @@ public sealed class LevelHud : LevelView
         }
 
         renderer.DrawScreenRectangle(new RectF(0, 0, ScreenSize.Width, 14), Strip);
-        renderer.DrawScreenSprite(Sheet, Tile(172), new Vector2(2, -1));
+        renderer.DrawScreenSprite(Sheet, Tile(AtlasTiles.OrbCounter), new Vector2(2, -1));
         renderer.DrawText(string.Create(CultureInfo.InvariantCulture, $"{play.OrbsTaken}/{LevelSession.OrbCount}"), new Vector2(18, 3), Text);
         var time = RunTime.Format(play.ElapsedSeconds);
         var timeWidth = renderer.MeasureText(time);
-        renderer.DrawScreenSprite(Sheet, Tile(170), new Vector2((ScreenSize.Width / 2) - ((timeWidth + 16) / 2f), -1));
+        renderer.DrawScreenSprite(Sheet, Tile(AtlasTiles.Clock), new Vector2((ScreenSize.Width / 2) - ((timeWidth + 16) / 2f), -1));
         renderer.DrawText(time, new Vector2((ScreenSize.Width / 2) - ((timeWidth + 16) / 2f) + 16, 3), Text);
         var deaths = play.Deaths.ToString(CultureInfo.InvariantCulture);
         var deathsWidth = renderer.MeasureText(deaths);
-        renderer.DrawScreenSprite(Sheet, Tile(171), new Vector2(ScreenSize.Width - 2 - deathsWidth - 16, -1));
+        renderer.DrawScreenSprite(Sheet, Tile(AtlasTiles.Skull), new Vector2(ScreenSize.Width - 2 - deathsWidth - 16, -1));
         renderer.DrawText(deaths, new Vector2(ScreenSize.Width - 2 - deathsWidth, 3), Text);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Gameplay;
 
@@ -21,8 +22,8 @@ public sealed class LevelPropsView : LevelView
         var map = play.Layout.Map;
         var (ex, ey) = play.Layout.ExitCell;
         var door = session.IsComplete ? Math.Min(3, (int)(session.CardSeconds / 0.12)) : 0;
-        renderer.DrawSprite(Sheet, Tile(112 + door), new Vector2(ex * map.TileWidth, (ey - 1) * map.TileHeight));
-        renderer.DrawSprite(Sheet, Tile(128 + door), new Vector2(ex * map.TileWidth, ey * map.TileHeight));
+        renderer.DrawSprite(Sheet, Tile(AtlasTiles.Door + door), new Vector2(ex * map.TileWidth, (ey - 1) * map.TileHeight));
+        renderer.DrawSprite(Sheet, Tile(AtlasTiles.Door + AtlasTiles.Columns + door), new Vector2(ex * map.TileWidth, ey * map.TileHeight));
 
         foreach (var hazard in play.Layout.Hazards)
         {
@@ -35,11 +36,11 @@ public sealed class LevelPropsView : LevelView
             if (!orb.Taken)
             {
                 var frame = (int)(((play.Steps / OrbStepsPerFrame) + orb.Number * 2) % 6);
-                renderer.DrawSprite(Sheet, Tile(132 + frame), at);
+                renderer.DrawSprite(Sheet, Tile(AtlasTiles.Orb + frame), at);
             }
             else if (play.Steps - orb.TakenAtStep < 2 * OrbStepsPerFrame)
             {
-                renderer.DrawSprite(Sheet, Tile(138 + (int)((play.Steps - orb.TakenAtStep) / OrbStepsPerFrame)), at);
+                renderer.DrawSprite(Sheet, Tile(AtlasTiles.OrbBurst + (int)((play.Steps - orb.TakenAtStep) / OrbStepsPerFrame)), at);
             }
         }
     }

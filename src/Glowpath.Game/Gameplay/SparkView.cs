@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Gameplay;
 
@@ -27,19 +28,19 @@ public sealed class SparkView : LevelView
         var steps = play.Steps;
         if (play.Phase == LevelPhase.Dying)
         {
-            return 159;
+            return AtlasTiles.SparkBurst;
         }
 
         if (!spark.Grounded)
         {
-            return spark.VelocityY < 0 ? 154 + (int)(steps / 8 % 2) : 156 + (int)(steps / 8 % 2);
+            return spark.VelocityY < 0 ? AtlasTiles.SparkRise + (int)(steps / 8 % 2) : AtlasTiles.SparkFall + (int)(steps / 8 % 2);
         }
 
         if (steps - play.LandedAtStep < 10)
         {
-            return 158;
+            return AtlasTiles.SparkLand;
         }
 
-        return Math.Abs(spark.VelocityX) > 8 ? 148 + (int)(steps / 10 % 6) : 144 + (int)(steps / 20 % 4);
+        return Math.Abs(spark.VelocityX) > 8 ? AtlasTiles.SparkRun + (int)(steps / 10 % 6) : AtlasTiles.SparkIdle + (int)(steps / 20 % 4);
     }
 }
