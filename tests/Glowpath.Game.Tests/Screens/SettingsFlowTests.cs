@@ -100,6 +100,45 @@ public sealed class SettingsFlowTests : IDisposable
         Assert.Equal(pressed != GameKey.F11, !field.IsListening);
     }
 
+    [Theory]
+    [InlineData("settings", "Settings Flow")]
+    [InlineData("menuios", "Settings Loader")]
+    public void Without_a_save_file_both_settings_graphs_hold_the_games_defaults(string scene, string graph)
+    {
+        using var game = new FlowGame(_data, scene);
+        game.Run();
+
+        var machine = game.World.FindObject(graph)!.GetComponent<Engine.StateMachines.StateMachine>()!;
+        foreach (var (name, value) in SettingDefaults.All)
+        {
+            Assert.Equal(value, machine.FindVariable(name)!.Value);
+        }
+
+        Assert.Equal("A", SettingDefaults.All.Single(d => d.Name == "keyLeft").Value);
+    }
+
+    [Fact]
+    public void Defaults_put_every_setting_back_as_a_new_player_has_them()
+    {
+        using var game = new FlowGame(_data, "settings");
+        game.Run();
+        game.Tap(InputAction.Right);
+        game.Tap(InputAction.Down);
+        game.Tap(InputAction.Down);
+        game.Tap(InputAction.Confirm);
+        Assert.Equal((9f, true), (AppliedSettings.Of(game.World).MusicVolume, AppliedSettings.Of(game.World).Fullscreen));
+
+        game.ClickButton("Defaults");
+        Assert.True(game.Find<ConfirmDialog>("Confirm").IsOpen);
+        game.Tap(InputAction.Left);
+        game.Tap(InputAction.Confirm);
+        game.Run();
+
+        Assert.Equal(SettingDefaults.MusicVolume, game.Find<SettingSlider>("Music").WidgetValue);
+        Assert.Equal(false, game.Find<SettingToggle>("Fullscreen").WidgetValue);
+        Assert.Equal("A", game.Find<KeyBindingField>("Key Left").key);
+    }
+
     [Fact]
     public void A_damaged_settings_file_is_shown_kept_byte_for_byte_and_replaced_only_on_the_players_reset()
     {
