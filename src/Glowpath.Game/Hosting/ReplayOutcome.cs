@@ -14,8 +14,6 @@ internal sealed class ReplayOutcome
     private LevelSession? _current;
     private string _currentScene = "";
 
-    public IReadOnlyList<string> Lines => _lines;
-
     public void Observe(World world)
     {
         if (world.FindComponent<LevelSession>() is not { Play: not null } level)
