@@ -1,90 +1,71 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Glowpath.Game.Hosting;
 using Glowpath.Game.Input;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game;
 
 /// <summary>Every message of the game's runtime layer: the command line, input scripts, the window, fonts and content.</summary>
 internal static class GameErrors
 {
-    public const string Usage =
-        "usage: Glowpath [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input FILE | --record FILE] [--headless]";
-
-    public const string Help = Usage + """
-
-
-          --data-dir DIR         keep profiles, settings and the log in DIR (default: $GLOWPATH_DATA_DIR, else the user's data folder)
-          --scene NAME           start in scene NAME (default "menuios")
-          --frames N             quit after N frames
-          --screenshot FILE.png  save the last frame as a PNG picture (window only)
-          --input FILE           replay an input script instead of the keyboard, mouse and gamepad
-          --record FILE          write this run's input into FILE as an input script (window only)
-          --headless             run without a window or sound, for tests and replays
+    public static readonly string Description = $"""
+        Glowpath: a spark of light climbs through eight dark caverns.
 
         An input script has one event per line, "<frame> <verb> [arguments]", frames counting from 0 and never
         going back; '#' starts a comment. Verbs: press ACTION, release ACTION, tap ACTION (down for one frame),
-        point X Y, click X Y (game pixels, 320 x 180), type TEXT, backspace.
+        point X Y, click X Y (game pixels, {ScreenSize.Width} x {ScreenSize.Height}), type TEXT, backspace. A line "scene NAME" before the first
+        event names the scene the replay starts in.
         Actions: Left, Right, Up, Down, Jump, Confirm, Back, Pause.
         """;
 
+    public const string UsageHint = "Run Glowpath --help for the options.";
+
+    public const string ScreenshotNeedsWindow = "The option --screenshot needs the window; it cannot be used with --headless.";
+
+    public const string RecordNeedsPlayer = "The option --record records a player in the window; it cannot be used with --headless or --input.";
+
     public const string NoAudioDevice = "No audio device could be opened; the game runs silently.";
 
-    [DoesNotReturn]
-    public static void UnknownOption(string option) =>
-        throw new GameOptionsException($"Unknown option '{option}'. {Usage}");
+    public static string BadFrameCount(string found) =>
+        $"The option --frames needs a whole number of frames from 1 up, but found '{found}'.";
 
-    [DoesNotReturn]
-    public static void MissingValue(string option, string expected) =>
-        throw new GameOptionsException($"The option {option} needs {expected} after it.");
+    public static string ScreenshotNotPng(string path) => $"The screenshot file '{path}' must end in .png.";
 
-    [DoesNotReturn]
-    public static void RepeatedOption(string option) =>
-        throw new GameOptionsException($"The option {option} is given more than once.");
+    public static GameOptionsException UnknownScene(string given, IEnumerable<string> scenes) =>
+        new($"There is no scene named '{given}'. The scenes are: {string.Join(", ", scenes)}.");
 
-    [DoesNotReturn]
-    public static void BadFrameCount(string found) =>
-        throw new GameOptionsException($"The option --frames needs a whole number of frames from 1 up, but found '{found}'.");
+    public static GameOptionsException ReplayNeedsScene(string script) =>
+        new($"The input script {script} names no scene to start in (a line \"scene NAME\"); give one with --scene NAME.");
 
-    [DoesNotReturn]
-    public static void ScreenshotNeedsWindow() =>
-        throw new GameOptionsException("The option --screenshot needs the window; it cannot be used with --headless.");
+    public static string LevelOutcome(string level, bool finished, int orbs, int orbCount, string time, int deaths) =>
+        string.Create(CultureInfo.InvariantCulture, $"Level {level} {(finished ? "finished" : "not finished")}: {orbs} of {orbCount} orbs, time {time}, {deaths} {(deaths == 1 ? "death" : "deaths")}.");
 
-    [DoesNotReturn]
-    public static void RecordNeedsPlayer() =>
-        throw new GameOptionsException("The option --record records a player in the window; it cannot be used with --headless or --input.");
+    public const string NoLevelPlayed = "No level was played.";
 
-    [DoesNotReturn]
-    public static void ScreenshotNotPng(string path) =>
-        throw new GameOptionsException($"The screenshot file '{path}' must end in .png.");
-
-    [DoesNotReturn]
-    public static void ScriptLine(string file, int line, string problem) =>
-        throw new InputScriptException($"Input script {file}, line {line}: {problem}");
+    public static InputScriptException ScriptLine(string file, int line, string problem) =>
+        new($"Input script {file}, line {line}: {problem}");
 
     public static string ScriptExpected(string expected, string found) => $"expected {expected} but found '{found}'.";
 
-    [DoesNotReturn]
-    public static void ScriptUnreadable(string file, string reason) =>
-        throw new InputScriptException($"Input script {file} cannot be read: {reason}");
+    public static InputScriptException ScriptUnreadable(string file, string reason) =>
+        new($"Input script {file} cannot be read: {reason}");
 
-    [DoesNotReturn]
-    public static void FontMalformed(string file, string problem) =>
-        throw new InvalidDataException($"Font description {file}: {problem}");
+    public static InvalidDataException FontMalformed(string file, string problem) =>
+        new($"Font description {file}: {problem}");
 
     [DoesNotReturn]
     public static void ContentOutside(string kind, string name) =>
         throw new ArgumentException($"The {kind} '{name}' is outside the content folder.", nameof(name));
 
-    [DoesNotReturn]
-    public static void BadKeyName(string action, string found) =>
-        throw new FormatException($"The key for {action} must be a key name such as \"A\", \"Space\" or \"Left\", but found '{found}'.");
+    public static FormatException BadKeyName(string action, string found) =>
+        new($"The key for {action} must be a key name such as \"A\", \"Space\" or \"Left\", but found '{found}'.");
 
     [DoesNotReturn]
     public static void MissingPicture(string objectName, string texture, string path) =>
         throw new FileNotFoundException($"The ImageLabel on '{objectName}' shows '{texture}', which does not exist.", path);
 
-    [DoesNotReturn]
-    public static void NotPng(string path) => throw new InvalidDataException($"The picture {path} is not a PNG file.");
+    public static InvalidDataException NotPng(string path) => new($"The picture {path} is not a PNG file.");
 
     [DoesNotReturn]
     public static void BadSource(string component, string objectName, string found) =>
@@ -114,6 +95,8 @@ internal static class GameErrors
     public static string MissingTexture(string name) => $"The texture '{name}' could not be loaded; a placeholder is drawn instead.";
 
     public static string MissingClip(string name) => $"The sound '{name}' could not be loaded; it stays silent.";
+
+    public static string NoSuchSceneToLeaveFor(string scene) => $"The level cannot go to the scene '{scene}': there is no such scene.";
 
     public static string SceneChangeFailed(string message) => $"The scene could not be changed; the current one goes on. {message}";
 

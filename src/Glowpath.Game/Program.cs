@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Glowpath.Game.Hosting;
 using Glowpath.Game.Input;
 
@@ -7,34 +8,30 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (args is ["--version"])
+        var line = new GameCommandLine(SceneNames.Shipped());
+        var parse = line.Root.Parse(args);
+        if (parse.Errors.Count > 0)
         {
-            Console.WriteLine(GameVersion.Text);
-            return GameHost.Success;
-        }
+            foreach (var error in parse.Errors)
+            {
+                Console.Error.WriteLine(error.Message);
+            }
 
-        GameOptions options;
-        try
-        {
-            options = GameOptions.Parse(args);
-        }
-        catch (GameOptionsException e)
-        {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(GameErrors.UsageHint);
             return GameHost.BadCommandLine;
         }
 
-        if (options.ShowHelp)
+        // --help and --version answer and end; everything else runs the game.
+        if (parse.Action is not null)
         {
-            Console.WriteLine(GameErrors.Help);
-            return GameHost.Success;
+            return parse.Invoke();
         }
 
         try
         {
-            return GameHost.Run(options);
+            return GameHost.Run(line.Read(parse));
         }
-        catch (InputScriptException e)
+        catch (Exception e) when (e is InputScriptException or GameOptionsException)
         {
             Console.Error.WriteLine(e.Message);
             return GameHost.BadCommandLine;

@@ -44,7 +44,12 @@ public sealed class GameWindowTests(XvfbDisplay screen) : IDisposable
         Skip.If(screen.Display is null, screen.SkipReason);
         var shot = Path.Combine(_work, "level.png");
 
-        using var game = GameProcess.Start(screen.Display, Path.Combine(_work, "data"), "--scene", "01", "--frames", "60", "--screenshot", shot);
+        // An input script, even an empty one, runs the game on its fixed frame time: the lamps' flicker is then at
+        // the same phase in every run, however busy the machine.
+        var still = Path.Combine(_work, "still.txt");
+        File.WriteAllText(still, "# no input: the spark rests at the start\n");
+
+        using var game = GameProcess.Start(screen.Display, Path.Combine(_work, "data"), "--scene", "01", "--input", still, "--frames", "60", "--screenshot", shot);
         Assert.Equal(0, game.WaitForExit(Limit));
         Assert.DoesNotContain("[error]", game.Log, StringComparison.Ordinal);
 
@@ -52,13 +57,14 @@ public sealed class GameWindowTests(XvfbDisplay screen) : IDisposable
         var picture = Screenshot.Load(shot);
         Assert.Equal(255, picture.MinimumAlpha());
 
-        // Far from every light the rock is near black; around the first lamp's head and around the spark it shows.
+        // Far from every light the rock is near black; around the first lamp's head it shows warm, around the
+        // spark blue. Each lit area is compared with the unlit one, which holds at any phase of the flicker.
         var dark = picture.MeanOf(150, 50, 30, 30);
         Assert.True(dark.R + dark.G + dark.B < 40, $"the unlit cavern is {dark}");
         var lamp = picture.MeanOf(64, 110, 16, 16);
-        Assert.True(lamp.R > 80 && lamp.R > lamp.B, $"the rock by the first lamp is {lamp}");
+        Assert.True(lamp.R > dark.R + 40 && lamp.R > lamp.B, $"the rock by the first lamp is {lamp}, the unlit cavern {dark}");
         var spark = picture.MeanOf(30, 130, 20, 16);
-        Assert.True(spark.B > 90, $"the spark's surroundings are {spark}");
+        Assert.True(spark.B > dark.B + 60, $"the spark's surroundings are {spark}, the unlit cavern {dark}");
     }
 
     [SkippableFact]

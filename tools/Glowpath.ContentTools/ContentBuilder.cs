@@ -12,6 +12,7 @@ internal static class ContentBuilder
         var atlas = TileAtlas.Build();
         output.WriteImage("art/tiles.png", atlas.Sheet);
         output.WriteText("art/README.md", ArtReadme.Write(atlas));
+        output.WriteBesideContent(GameTileTable.SourcePath, GameTileTable.Write(atlas));
         output.WriteImage("art/glow.png", GlowSprite.Build());
         var logo = Logo.Build();
         output.WriteImage("art/logo.png", logo);

@@ -41,6 +41,23 @@ internal sealed class ContentOutput(string root, string? previewRoot)
         Report(path);
     }
 
+    /// <summary>
+    /// A file of the repository the content folder sits in (the game's tile table), written only when the content
+    /// folder is the repository's own; a content folder elsewhere has no game code beside it.
+    /// </summary>
+    public void WriteBesideContent(string pathFromRepository, string text)
+    {
+        var repository = Path.GetDirectoryName(Root.TrimEnd(Path.DirectorySeparatorChar));
+        if (repository is null || !File.Exists(Path.Combine(repository, "Glowpath.slnx")))
+        {
+            return;
+        }
+
+        var path = Path.Combine(repository, pathFromRepository);
+        File.WriteAllText(path, text.Replace("\r\n", "\n"), new UTF8Encoding(false));
+        Report(path);
+    }
+
     public void WriteBytes(string relativePath, byte[] bytes)
     {
         var path = Path.Combine(Root, relativePath);

@@ -52,16 +52,16 @@ internal static class DrawnFrameLoops
         const int tile = 16;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, "Glowpath bare loop");
-        var picture = Raylib.LoadRenderTexture(ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight);
+        var picture = Raylib.LoadRenderTexture(ScreenSize.Width, ScreenSize.Height);
         var sheet = Raylib.LoadTexture(Path.Combine(DataDirectories.ContentDirectory, texturePath));
         try
         {
-            var scale = Math.Min(GameWindow.DefaultWidth / ScreenScaler.VirtualWidth, GameWindow.DefaultHeight / ScreenScaler.VirtualHeight);
-            var destination = new Rectangle(0, 0, ScreenScaler.VirtualWidth * scale, ScreenScaler.VirtualHeight * scale);
-            var flipped = new Rectangle(0, 0, ScreenScaler.VirtualWidth, -ScreenScaler.VirtualHeight);
+            var scale = Math.Min(GameWindow.DefaultWidth / ScreenSize.Width, GameWindow.DefaultHeight / ScreenSize.Height);
+            var destination = new Rectangle(0, 0, ScreenSize.Width * scale, ScreenSize.Height * scale);
+            var flipped = new Rectangle(0, 0, ScreenSize.Width, -ScreenSize.Height);
             var columns = Math.Max(1, sheet.Width / tile);
-            var cellsAcross = ScreenScaler.VirtualWidth / tile;
-            var cellsDown = ScreenScaler.VirtualHeight / tile;
+            var cellsAcross = ScreenSize.Width / tile;
+            var cellsDown = ScreenSize.Height / tile;
             var times = new List<double>(TimedFrames);
             for (var frame = 0; frame < WarmUpFrames + TimedFrames; frame++)
             {

@@ -14,18 +14,8 @@ public sealed class MusicOwners
 
     public int Count => _owned.Count;
 
-    /// <summary>The world's one instance, registered on first use.</summary>
-    public static MusicOwners Of(World world)
-    {
-        if (world.TryGet<MusicOwners>() is { } owners)
-        {
-            return owners;
-        }
-
-        owners = new MusicOwners();
-        world.Set(owners);
-        return owners;
-    }
+    /// <summary>The world's one instance, set up with the game's other services (<see cref="Hosting.GameServices"/>).</summary>
+    public static MusicOwners Of(World world) => world.Get<MusicOwners>();
 
     public void Track(Component owner, int handle) => _owned.Add((owner, handle));
 

@@ -1,5 +1,6 @@
 using Glowpath.Engine;
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Components;
 
@@ -32,7 +33,7 @@ public sealed class ImageLabel : Component
                 GameErrors.MissingPicture(SceneObject.Name, texture, path);
             }
 
-            var (width, height) = PngSize.Read(path);
+            var (width, height) = PngHeader.ReadSize(path) ?? throw GameErrors.NotPng(path);
             _rect = new RectI(0, 0, width, height);
             return;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glowpath.Engine;
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Components;
 
@@ -40,8 +41,8 @@ public sealed class TileBackdrop : Component
 
     public override void HandleDraw(IRenderer renderer)
     {
-        const int columns = (Window.ScreenScaler.VirtualWidth / TileSize) + 1;
-        const int rows = (Window.ScreenScaler.VirtualHeight / TileSize) + 1;
+        const int columns = (ScreenSize.Width / TileSize) + 1;
+        const int rows = (ScreenSize.Height / TileSize) + 1;
         for (var row = 0; row < rows; row++)
         {
             var isFloor = floor.Length > 0 && row == rows - 1;
@@ -50,7 +51,7 @@ public sealed class TileBackdrop : Component
             {
                 var tile = set[Pick(column, row, set.Length)];
                 var source = new RectI(tile % SheetColumns * TileSize, tile / SheetColumns * TileSize, TileSize, TileSize);
-                var y = isFloor ? Window.ScreenScaler.VirtualHeight - TileSize : row * TileSize;
+                var y = isFloor ? ScreenSize.Height - TileSize : row * TileSize;
                 renderer.DrawScreenSprite(texture, source, new Vector2(column * TileSize, y), tint: isFloor ? LinearColor.White : tint);
             }
         }

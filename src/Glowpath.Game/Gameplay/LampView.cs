@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glowpath.Engine;
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Gameplay;
 
@@ -17,7 +18,7 @@ public sealed class LampView : LevelView
 
     public override void HandleDraw(IRenderer renderer)
     {
-        if (Session is not { Map: { } map })
+        if (Session?.Play?.Layout.Map is not { } map)
         {
             return;
         }
@@ -34,13 +35,13 @@ public sealed class LampView : LevelView
         var y = Cell.Y * map.TileHeight;
         if (Hanging)
         {
-            renderer.DrawSprite(Sheet, Tile(126), new Vector2(x, y));
-            renderer.DrawSprite(Sheet, Tile(dim ? 143 : 142), new Vector2(x, y + map.TileHeight));
+            renderer.DrawSprite(Sheet, Tile(AtlasTiles.HangingLampChain), new Vector2(x, y));
+            renderer.DrawSprite(Sheet, Tile(dim ? AtlasTiles.HangingLampLanternDim : AtlasTiles.HangingLampChain + AtlasTiles.Columns), new Vector2(x, y + map.TileHeight));
         }
         else
         {
-            renderer.DrawSprite(Sheet, Tile(dim ? 125 : 124), new Vector2(x, y - map.TileHeight));
-            renderer.DrawSprite(Sheet, Tile(140), new Vector2(x, y));
+            renderer.DrawSprite(Sheet, Tile(dim ? AtlasTiles.LampPostHeadDim : AtlasTiles.LampPostHead), new Vector2(x, y - map.TileHeight));
+            renderer.DrawSprite(Sheet, Tile(AtlasTiles.LampPostHead + AtlasTiles.Columns), new Vector2(x, y));
         }
     }
 }

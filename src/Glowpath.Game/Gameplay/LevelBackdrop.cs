@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Gameplay;
 
@@ -10,13 +11,13 @@ public sealed class LevelBackdrop : LevelView
 
     public override void HandleDraw(IRenderer renderer)
     {
-        if (Session is not { Map: not null } session)
+        if (Session is not { Play: { } play } session)
         {
             return;
         }
 
         // Whole pixels, so the tiles never shimmer between two screen positions.
-        renderer.CameraOffset = new Vector2((float)Math.Round(session.CameraX), (float)Math.Round(session.CameraY));
-        renderer.DrawScreenRectangle(new RectF(0, 0, 320, 180), session.backdrop);
+        renderer.CameraOffset = new Vector2((float)Math.Round(play.CameraX), (float)Math.Round(play.CameraY));
+        renderer.DrawScreenRectangle(ScreenSize.Area, session.backdrop);
     }
 }

@@ -18,7 +18,7 @@ public sealed class LevelDarkness : LevelView
 
     public override void HandleDraw(IRenderer renderer)
     {
-        if (Session is not { Map: not null } session)
+        if (Session is not { Play: not null } session)
         {
             return;
         }
@@ -29,7 +29,7 @@ public sealed class LevelDarkness : LevelView
         }
         else if (session.darkness > 0)
         {
-            renderer.DrawScreenRectangle(new RectF(0, 0, 320, 180), new LinearColor(0.01f, 0f, 0.04f, Math.Clamp(session.darkness, 0f, 1f)));
+            renderer.DrawScreenRectangle(ScreenSize.Area, new LinearColor(0.01f, 0f, 0.04f, Math.Clamp(session.darkness, 0f, 1f)));
         }
     }
 

@@ -15,18 +15,20 @@ public sealed class LevelGlowView : LevelView
 
     public override void HandleDraw(IRenderer renderer)
     {
-        if (Session is not { Map: { } map } session)
+        if (Session?.Play is not { } play)
         {
             return;
         }
 
-        if (session.Phase != LevelPhase.Dying)
+        var map = play.Layout.Map;
+
+        if (play.Phase != LevelPhase.Dying)
         {
-            var pulse = 1f + (0.08f * MathF.Sin(session.Steps * 0.05f));
-            renderer.DrawGlow(new Vector2((float)session.Spark.CenterX, (float)(session.Spark.Y + 6)), 44f * pulse, SparkLight);
+            var pulse = 1f + (0.08f * MathF.Sin(play.Steps * 0.05f));
+            renderer.DrawGlow(new Vector2((float)play.Spark.CenterX, (float)(play.Spark.Y + 6)), 44f * pulse, SparkLight);
         }
 
-        foreach (var orb in session.Orbs)
+        foreach (var orb in play.Orbs)
         {
             if (!orb.Taken)
             {
@@ -34,8 +36,8 @@ public sealed class LevelGlowView : LevelView
             }
         }
 
-        var (ex, ey) = session.ExitCell;
-        var open = session.IsComplete ? 1f : 0.35f;
+        var (ex, ey) = play.Layout.ExitCell;
+        var open = play.Phase == LevelPhase.Complete ? 1f : 0.35f;
         renderer.DrawGlow(new Vector2((ex + 0.5f) * map.TileWidth, ey * map.TileHeight), 30f, DoorLight * open);
     }
 }

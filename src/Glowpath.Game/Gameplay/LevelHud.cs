@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Glowpath.Engine;
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Gameplay;
 
@@ -15,21 +16,21 @@ public sealed class LevelHud : LevelView
 
     public override void HandleDraw(IRenderer renderer)
     {
-        if (Session is not { Map: not null } session)
+        if (Session?.Play is not { } play)
         {
             return;
         }
 
-        renderer.DrawScreenRectangle(new RectF(0, 0, 320, 14), Strip);
-        renderer.DrawScreenSprite(Sheet, Tile(172), new Vector2(2, -1));
-        renderer.DrawText(string.Create(CultureInfo.InvariantCulture, $"{session.OrbsTaken}/{LevelSession.OrbCount}"), new Vector2(18, 3), Text);
-        var time = RunTime.Format(session.ElapsedSeconds);
+        renderer.DrawScreenRectangle(new RectF(0, 0, ScreenSize.Width, 14), Strip);
+        renderer.DrawScreenSprite(Sheet, Tile(AtlasTiles.OrbCounter), new Vector2(2, -1));
+        renderer.DrawText(string.Create(CultureInfo.InvariantCulture, $"{play.OrbsTaken}/{LevelSession.OrbCount}"), new Vector2(18, 3), Text);
+        var time = RunTime.Format(play.ElapsedSeconds);
         var timeWidth = renderer.MeasureText(time);
-        renderer.DrawScreenSprite(Sheet, Tile(170), new Vector2(160 - ((timeWidth + 16) / 2f), -1));
-        renderer.DrawText(time, new Vector2(160 - ((timeWidth + 16) / 2f) + 16, 3), Text);
-        var deaths = session.Deaths.ToString(CultureInfo.InvariantCulture);
+        renderer.DrawScreenSprite(Sheet, Tile(AtlasTiles.Clock), new Vector2((ScreenSize.Width / 2) - ((timeWidth + 16) / 2f), -1));
+        renderer.DrawText(time, new Vector2((ScreenSize.Width / 2) - ((timeWidth + 16) / 2f) + 16, 3), Text);
+        var deaths = play.Deaths.ToString(CultureInfo.InvariantCulture);
         var deathsWidth = renderer.MeasureText(deaths);
-        renderer.DrawScreenSprite(Sheet, Tile(171), new Vector2(318 - deathsWidth - 16, -1));
-        renderer.DrawText(deaths, new Vector2(318 - deathsWidth, 3), Text);
+        renderer.DrawScreenSprite(Sheet, Tile(AtlasTiles.Skull), new Vector2(ScreenSize.Width - 2 - deathsWidth - 16, -1));
+        renderer.DrawText(deaths, new Vector2(ScreenSize.Width - 2 - deathsWidth, 3), Text);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Gameplay;
 
@@ -13,32 +14,33 @@ public sealed class LevelPropsView : LevelView
 
     public override void HandleDraw(IRenderer renderer)
     {
-        if (Session is not { Map: { } map } session)
+        if (Session is not { Play: { } play } session)
         {
             return;
         }
 
-        var (ex, ey) = session.ExitCell;
+        var map = play.Layout.Map;
+        var (ex, ey) = play.Layout.ExitCell;
         var door = session.IsComplete ? Math.Min(3, (int)(session.CardSeconds / 0.12)) : 0;
-        renderer.DrawSprite(Sheet, Tile(112 + door), new Vector2(ex * map.TileWidth, (ey - 1) * map.TileHeight));
-        renderer.DrawSprite(Sheet, Tile(128 + door), new Vector2(ex * map.TileWidth, ey * map.TileHeight));
+        renderer.DrawSprite(Sheet, Tile(AtlasTiles.Door + door), new Vector2(ex * map.TileWidth, (ey - 1) * map.TileHeight));
+        renderer.DrawSprite(Sheet, Tile(AtlasTiles.Door + AtlasTiles.Columns + door), new Vector2(ex * map.TileWidth, ey * map.TileHeight));
 
-        foreach (var hazard in session.Hazards)
+        foreach (var hazard in play.Layout.Hazards)
         {
             renderer.DrawSprite(Sheet, Tile(hazard.Sprite), new Vector2(hazard.CellX * map.TileWidth, hazard.CellY * map.TileHeight));
         }
 
-        foreach (var orb in session.Orbs)
+        foreach (var orb in play.Orbs)
         {
             var at = new Vector2(orb.CellX * map.TileWidth, orb.CellY * map.TileHeight);
             if (!orb.Taken)
             {
-                var frame = (int)(((session.Steps / OrbStepsPerFrame) + orb.Number * 2) % 6);
-                renderer.DrawSprite(Sheet, Tile(132 + frame), at);
+                var frame = (int)(((play.Steps / OrbStepsPerFrame) + orb.Number * 2) % 6);
+                renderer.DrawSprite(Sheet, Tile(AtlasTiles.Orb + frame), at);
             }
-            else if (session.Steps - orb.TakenAtStep < 2 * OrbStepsPerFrame)
+            else if (play.Steps - orb.TakenAtStep < 2 * OrbStepsPerFrame)
             {
-                renderer.DrawSprite(Sheet, Tile(138 + (int)((session.Steps - orb.TakenAtStep) / OrbStepsPerFrame)), at);
+                renderer.DrawSprite(Sheet, Tile(AtlasTiles.OrbBurst + (int)((play.Steps - orb.TakenAtStep) / OrbStepsPerFrame)), at);
             }
         }
     }

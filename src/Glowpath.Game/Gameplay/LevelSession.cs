@@ -1,16 +1,29 @@
 using Glowpath.Engine;
+using Glowpath.Engine.Input;
 using Glowpath.Game.Levels;
+using Glowpath.Game.Screens;
 
 namespace Glowpath.Game.Gameplay;
 
 /// <summary>
-/// A level being played. It sits beside the level's <see cref="Shell.Tilemaps.PyxelEdit"/>, imports its export
-/// when the scene is created, places the level's things, and then runs the spark, the orbs, the spikes, the
-/// exit, deaths and the timer in fixed steps. The views only read it; the level's state machine learns from it
-/// that the level is complete and writes the progress.
+/// A level being played. It sits beside the level's <see cref="Shell.Tilemaps.PyxelEdit"/>: when the scene is
+/// created the <see cref="LevelBuilder"/> makes the level from it, then each frame the <see cref="LevelPlay"/>
+/// runs in fixed steps, unless the pause screen lies over the level. Once the exit is reached the "level complete"
+/// card shows; the level's state machine learns from it that the level is complete and writes the progress.
 /// </summary>
-public sealed partial class LevelSession : Component
+public sealed class LevelSession : Component
 {
+    /// <summary>The number of orbs every level holds; the progress keys are "orb 1" to "orb 3".</summary>
+    public const int OrbCount = 3;
+
+    public const string LevelSelectScene = "Levelselect";
+    public const string MainMenuScene = "menuios";
+
+    /// <summary>The card can be closed after this long, and closes by itself after <see cref="CardAutoCloseSeconds"/>.</summary>
+    internal const double CardMinimumSeconds = 0.75;
+
+    internal const double CardAutoCloseSeconds = 4;
+
     /// <summary>The colour of the level's lamps before their flicker.</summary>
     public LinearColor lampColor = new(1f, 0.72f, 0.38f, 1f);
 
@@ -39,112 +52,135 @@ public sealed partial class LevelSession : Component
     public LinearColor backdrop = new(0.03f, 0.02f, 0.07f, 1f);
 
     private readonly FixedStepper _stepper = new();
-    private readonly List<Orb> _orbs = [];
-    private readonly List<Hazard> _hazards = [];
-    private readonly Dictionary<(int X, int Y), Hazard> _hazardCells = [];
+    private PauseScreen? _pauseScreen;
 
-    internal LevelMap? Map { get; private set; }
+    /// <summary>The level's play; null when the export could not become a level.</summary>
+    internal LevelPlay? Play { get; private set; }
 
-    internal SparkBody Spark { get; } = new();
-
-    internal IReadOnlyList<Orb> Orbs => _orbs;
-
-    internal IReadOnlyList<Hazard> Hazards => _hazards;
-
-    internal LevelPhase Phase { get; private set; } = LevelPhase.Playing;
-
-    /// <summary>The cell the spark starts in and comes back to.</summary>
-    internal (int X, int Y) StartCell { get; private set; }
-
-    /// <summary>The cell of the exit door's lower half.</summary>
-    internal (int X, int Y) ExitCell { get; private set; }
+    internal LevelPhase Phase => Play is { } play ? play.Phase : LevelPhase.Failed;
 
     /// <summary>The run's time in seconds, counted in gameplay steps, so a replay gives the same time.</summary>
-    public double ElapsedSeconds => _playSteps * SparkTuning.StepSeconds;
+    public double ElapsedSeconds => Play?.ElapsedSeconds ?? 0;
 
-    public int Deaths { get; private set; }
+    public int Deaths => Play?.Deaths ?? 0;
 
-    public int OrbsTaken => _orbs.Count(o => o.Taken);
+    public int OrbsTaken => Play?.OrbsTaken ?? 0;
 
     public bool IsComplete => Phase == LevelPhase.Complete;
 
     /// <summary>Set once the "level complete" card has been seen, so the graph may move on.</summary>
     public bool CardClosed { get; private set; }
 
-    internal bool Paused { get; private set; }
+    /// <summary>The card's time, for its door animation and fade.</summary>
+    internal double CardSeconds { get; private set; }
 
-    /// <summary>Gameplay steps since the level began, pauses excluded: the clock of every animation.</summary>
-    internal long Steps { get; private set; }
+    /// <summary>The pause screen over the level, while it is open.</summary>
+    internal PauseScreen? PauseScreen => IsLive(_pauseScreen) ? _pauseScreen : null;
 
-    internal long LandedAtStep { get; private set; } = -1000;
-
-    internal long CompletedAtStep { get; private set; }
-
-    /// <summary>The camera's top-left corner in world pixels.</summary>
-    internal double CameraX { get; private set; }
-
-    internal double CameraY { get; private set; }
+    internal bool Paused => PauseScreen is not null;
 
     /// <summary>What went wrong when the export could not become a level.</summary>
     internal string FailureMessage { get; private set; } = "";
 
-    private long _playSteps;
-    private double _dyingLeft;
-    private double _cardSeconds;
-
     /// <summary>Whether orb <paramref name="number"/> (1 to 3) was taken in this run.</summary>
-    public bool OrbTaken(int number) => _orbs.Any(o => o.Number == number && o.Taken);
+    public bool OrbTaken(int number) => Play?.OrbTaken(number) ?? false;
 
     public override void HandleCreated()
     {
+        // The card view also says why a level could not be built, so it comes before the building.
+        World.CreateObject("Card").AddComponent<LevelCardView>();
         try
         {
-            Build();
+            Play = new LevelPlay(LevelBuilder.Build(this), World);
         }
         catch (TilemapFormatException e)
         {
-            Fail(e.Message);
+            FailureMessage = e.Message;
+            Log.Error(e.Message);
         }
     }
 
     public override void HandleUpdate()
     {
-        var dt = World.Clock.DeltaTime;
         switch (Phase)
         {
             case LevelPhase.Failed:
                 UpdateFailed();
                 return;
             case LevelPhase.Complete:
-                UpdateComplete(dt);
+                UpdateCard(World.Clock.DeltaTime);
                 return;
         }
 
+        // The pause screen takes the input while it is open; the level waits under it.
         if (Paused)
         {
-            UpdatePauseMenu();
             return;
         }
 
-        if (World.Input.WasPressed(Engine.Input.InputAction.Pause))
+        if (World.Input.WasPressed(InputAction.Pause))
         {
-            OpenPauseMenu();
+            _pauseScreen = PauseScreen.Open(this);
             return;
         }
 
         var input = ReadInput();
-        var steps = _stepper.Take(dt);
+        var steps = _stepper.Take(World.Clock.DeltaTime);
         for (var i = 0; i < steps && Phase is LevelPhase.Playing or LevelPhase.Dying; i++)
         {
-            StepOnce(input);
+            Play!.Step(input);
             input = input with { JumpPressed = false };
         }
     }
 
-    private void Fail(string message)
+    /// <summary>Asks for another scene; a scene that is not shipped leaves the player where they are.</summary>
+    internal void Leave(string scene)
     {
-        FailureMessage = message;
-        Phase = LevelPhase.Failed;
-        Log.Error(message);
+        if (World.Scenes.Exists(scene))
+        {
+            World.LoadScene(scene);
+        }
+        else
+        {
+            Log.Error(GameErrors.NoSuchSceneToLeaveFor(scene));
+        }
+    }
+
+    private SparkInput ReadInput()
+    {
+        var input = World.Input;
+
+        // Up jumps as well as the jump key: the arrows alone are enough to play.
+        return new SparkInput(
+            input.IsDown(InputAction.Left),
+            input.IsDown(InputAction.Right),
+            input.IsDown(InputAction.Jump) || input.IsDown(InputAction.Up),
+            input.WasPressed(InputAction.Jump) || input.WasPressed(InputAction.Up));
+    }
+
+    private void UpdateCard(float dt)
+    {
+        if (CardClosed)
+        {
+            return;
+        }
+
+        CardSeconds += dt;
+        var input = World.Input;
+        // A jump held into the door must not close the card unseen: only Confirm and clicks close it.
+        var dismissed = input.WasPressed(InputAction.Confirm) || input.PointerClicked;
+        if (CardSeconds >= CardAutoCloseSeconds || (dismissed && CardSeconds >= CardMinimumSeconds))
+        {
+            CardClosed = true;
+        }
+    }
+
+    private void UpdateFailed()
+    {
+        var input = World.Input;
+        if (input.WasPressed(InputAction.Confirm) || input.WasPressed(InputAction.Back) || input.PointerClicked)
+        {
+            Leave(LevelSelectScene);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Glowpath.Engine;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Gameplay;
 
@@ -23,6 +24,6 @@ public abstract class LevelView : Component
         }
     }
 
-    /// <summary>The rectangle of tile <paramref name="tile"/> on the 16-column sheet.</summary>
-    internal static Engine.Rendering.RectI Tile(int tile) => new(tile % 16 * 16, tile / 16 * 16, 16, 16);
+    /// <summary>The rectangle of tile <paramref name="tile"/> on the sheet of 16-pixel tiles.</summary>
+    internal static Engine.Rendering.RectI Tile(int tile) => new(tile % AtlasTiles.Columns * 16, tile / AtlasTiles.Columns * 16, 16, 16);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Gameplay;
 
@@ -10,36 +11,36 @@ public sealed class SparkView : LevelView
 
     public override void HandleDraw(IRenderer renderer)
     {
-        if (Session is not { Map: not null } session)
+        if (Session?.Play is not { } play)
         {
             return;
         }
 
-        var spark = session.Spark;
+        var spark = play.Spark;
         var at = new Vector2((float)Math.Round(spark.CenterX - 8), (float)Math.Round(spark.Bottom - 16));
-        renderer.DrawSprite(Sheet, Tile(Frame(session)), at, spark.Facing < 0);
+        renderer.DrawSprite(Sheet, Tile(Frame(play)), at, spark.Facing < 0);
     }
 
     /// <summary>The spark's tile for this moment; the animation clock is the gameplay step count (120 a second).</summary>
-    internal static int Frame(LevelSession session)
+    internal static int Frame(LevelPlay play)
     {
-        var spark = session.Spark;
-        var steps = session.Steps;
-        if (session.Phase == LevelPhase.Dying)
+        var spark = play.Spark;
+        var steps = play.Steps;
+        if (play.Phase == LevelPhase.Dying)
         {
-            return 159;
+            return AtlasTiles.SparkBurst;
         }
 
         if (!spark.Grounded)
         {
-            return spark.VelocityY < 0 ? 154 + (int)(steps / 8 % 2) : 156 + (int)(steps / 8 % 2);
+            return spark.VelocityY < 0 ? AtlasTiles.SparkRise + (int)(steps / 8 % 2) : AtlasTiles.SparkFall + (int)(steps / 8 % 2);
         }
 
-        if (steps - session.LandedAtStep < 10)
+        if (steps - play.LandedAtStep < 10)
         {
-            return 158;
+            return AtlasTiles.SparkLand;
         }
 
-        return Math.Abs(spark.VelocityX) > 8 ? 148 + (int)(steps / 10 % 6) : 144 + (int)(steps / 20 % 4);
+        return Math.Abs(spark.VelocityX) > 8 ? AtlasTiles.SparkRun + (int)(steps / 10 % 6) : AtlasTiles.SparkIdle + (int)(steps / 20 % 4);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glowpath.Engine;
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Gameplay;
 
@@ -35,7 +36,7 @@ public sealed class SwirlView : Component
                 _ => 3,
             };
             var shade = 0.55f + (0.45f * ((depth + 1f) / 2f));
-            renderer.DrawSprite(LevelView.Sheet, LevelView.Tile(120 + frame), at - new Vector2(8, 8), tint: new LinearColor(shade, shade, 1f, 1f));
+            renderer.DrawSprite(LevelView.Sheet, LevelView.Tile(AtlasTiles.Swirl + frame), at - new Vector2(8, 8), tint: new LinearColor(shade, shade, 1f, 1f));
         }
 
         renderer.DrawGlow(centre, 18f, new LinearColor(0.45f, 0.55f, 1f, 0.5f));

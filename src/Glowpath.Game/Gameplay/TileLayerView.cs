@@ -2,6 +2,7 @@ using System.Numerics;
 using Glowpath.Engine;
 using Glowpath.Engine.Rendering;
 using Glowpath.Game.Levels;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Gameplay;
 
@@ -17,7 +18,7 @@ public sealed class TileLayerView : LevelView
 
     public override void HandleDraw(IRenderer renderer)
     {
-        if (Layer is null || Session is not { Map: { } map })
+        if (Layer is null || Session?.Play?.Layout.Map is not { } map)
         {
             return;
         }
@@ -27,7 +28,7 @@ public sealed class TileLayerView : LevelView
         {
             var x = tile.X * map.TileWidth;
             var y = tile.Y * map.TileHeight;
-            if (x + map.TileWidth < view.X || y + map.TileHeight < view.Y || x > view.X + 320 || y > view.Y + 180)
+            if (x + map.TileWidth < view.X || y + map.TileHeight < view.Y || x > view.X + ScreenSize.Width || y > view.Y + ScreenSize.Height)
             {
                 continue;
             }

@@ -3,17 +3,14 @@ using Glowpath.Engine.Audio;
 using Glowpath.Engine.Input;
 using Glowpath.Engine.Rendering;
 using Glowpath.Engine.Scenes;
-using Glowpath.Game.Audio;
 using Glowpath.Game.Input;
-using Glowpath.Game.Rendering;
 using Glowpath.Game.Window;
-using Raylib_cs;
 
 namespace Glowpath.Game.Hosting;
 
 /// <summary>
 /// Runs the game: in the window (initialise, then update, draw, and clean up), or headless for tests and replays.
-/// The host alone owns the window, the audio device and the music streams.
+/// The window, the audio device and the music streams belong to the windowed run alone.
 /// </summary>
 internal static class GameHost
 {
@@ -21,10 +18,7 @@ internal static class GameHost
     public const int Failure = 1;
     public const int BadCommandLine = 2;
 
-    // A stalled frame (a dragged window, a debugger) must not become one giant step of game time.
-    private const float LongestFrame = 0.1f;
-
-    public static int Run(GameOptions options, TextWriter? console = null)
+    public static int Run(GameOptions options, TextWriter? console = null, TextWriter? output = null)
     {
         console ??= Console.Error;
         if (!Directory.Exists(ContentPaths.Root))
@@ -34,6 +28,7 @@ internal static class GameHost
         }
 
         var script = options.InputScriptPath is { } scriptPath ? InputScript.Load(scriptPath) : null;
+        var scene = options.StartScene(script, SceneNames.Shipped());
         GameSession opened;
         try
         {
@@ -59,7 +54,7 @@ internal static class GameHost
         });
         try
         {
-            return options.Headless ? RunHeadless(session, options, script) : RunWindowed(session, options, script);
+            return options.Headless ? RunHeadless(session, options, script, scene, output ?? Console.Out) : WindowedRun.Run(session, options, script, scene);
         }
         catch (SceneLoadException e)
         {
@@ -79,63 +74,22 @@ internal static class GameHost
         }
     }
 
-    private static int RunHeadless(GameSession session, GameOptions options, InputScript? script)
+    private static int RunHeadless(GameSession session, GameOptions options, InputScript? script, string scene, TextWriter output)
     {
-        session.Start(script is null ? NoInput.Instance : new ScriptedInput(script), new SilentAudio(), options.Scene);
+        session.Start(script is null ? NoInput.Instance : new ScriptedInput(script), new SilentAudio(), scene);
         var renderer = new NullRenderer();
+        var outcome = new ReplayOutcome();
         for (long frame = 0; !session.World.QuitRequested && (options.Frames is not { } last || frame < last); frame++)
         {
             session.Step(frame, GameSession.FrameSeconds);
+            outcome.Observe(session.World);
             renderer.CameraOffset = System.Numerics.Vector2.Zero;
             session.World.Draw(renderer);
         }
 
-        return Success;
-    }
-
-    private static int RunWindowed(GameSession session, GameOptions options, InputScript? script)
-    {
-        using var window = new GameWindow(session.Log);
-        using var audio = new RaylibAudio(session.Log);
-        using var textures = new TextureCache(session.Log);
-        using var font = BitmapFont.LoadOrDefault(session.Log);
-        using var lights = new LightMap(window.Picture);
-        var renderer = new RaylibRenderer(textures, font, lights);
-        IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script);
-        var recorder = options.RecordPath is null ? null : new InputRecorder(input);
-        session.Start(recorder ?? input, audio, options.Scene);
-        var cursor = new PointerCursor();
-
-        long frame = 0;
-        while (!session.World.QuitRequested && !window.CloseRequested && (options.Frames is not { } last || frame < last))
+        if (script is not null)
         {
-            window.HandleWindowKeys();
-            session.SetApplicationPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
-
-            // A replay runs on the fixed frame time so that it plays out the same as headless.
-            var delta = script is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame) : GameSession.FrameSeconds;
-            session.Step(frame++, delta);
-            audio.Update();
-
-            cursor.Update(session.World.Input.Pointer, session.World.Clock.UnscaledTime);
-
-            window.BeginPicture();
-            renderer.CameraOffset = System.Numerics.Vector2.Zero;
-            session.World.Draw(renderer);
-            cursor.Draw(renderer);
-            renderer.EndLighting();
-            window.EndPictureAndPresent();
-        }
-
-        if (recorder is not null)
-        {
-            recorder.Save(options.RecordPath!, frame);
-        }
-
-        if (options.ScreenshotPath is { } path && !window.SavePicture(path))
-        {
-            session.Log.Error(GameErrors.ScreenshotFailed(path));
-            return Failure;
+            outcome.Report(output);
         }
 
         return Success;

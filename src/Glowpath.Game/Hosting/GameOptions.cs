@@ -1,15 +1,14 @@
-using System.Globalization;
-
 namespace Glowpath.Game.Hosting;
 
-/// <summary>The game's command line: where data lives, which scene to start, and the switches for automation.</summary>
+/// <summary>The game's command line, read: where data lives, which scene to start, and the switches for automation.</summary>
 internal sealed record GameOptions
 {
     public const string DefaultScene = "menuios";
 
     public string? DataDirectory { get; init; }
 
-    public string Scene { get; init; } = DefaultScene;
+    /// <summary>The scene to start in, by its exact name; null when the command line names none.</summary>
+    public string? Scene { get; init; }
 
     /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
     public long? Frames { get; init; }
@@ -26,91 +25,42 @@ internal sealed record GameOptions
     /// <summary>Run the engine loop without a window, silently, with no or scripted input.</summary>
     public bool Headless { get; init; }
 
-    public bool ShowHelp { get; init; }
-
+    /// <summary>Reads a command line that asks to run the game (not for help or the version).</summary>
     /// <exception cref="GameOptionsException">An option is unknown, repeated, lacks its value or has a bad one.</exception>
-    public static GameOptions Parse(IReadOnlyList<string> args)
+    public static GameOptions Parse(IReadOnlyList<string> args, SceneNames? scenes = null)
     {
-        var options = new GameOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Count; i++)
+        var line = new GameCommandLine(scenes ?? SceneNames.Shipped());
+        var parse = line.Root.Parse(args);
+        if (parse.Errors.Count > 0)
         {
-            var option = args[i];
-            if (option is "--help" or "-h")
-            {
-                return options with { ShowHelp = true };
-            }
-
-            if (!seen.Add(option))
-            {
-                GameErrors.RepeatedOption(option);
-            }
-
-            switch (option)
-            {
-                case "--data-dir":
-                    options = options with { DataDirectory = Value(args, ref i, "a directory") };
-                    break;
-                case "--scene":
-                    options = options with { Scene = Value(args, ref i, "a scene name") };
-                    break;
-                case "--frames":
-                    options = options with { Frames = FrameCount(Value(args, ref i, "a number of frames")) };
-                    break;
-                case "--screenshot":
-                    var path = Value(args, ref i, "a PNG file name");
-                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                    {
-                        GameErrors.ScreenshotNotPng(path);
-                    }
-
-                    options = options with { ScreenshotPath = path };
-                    break;
-                case "--input":
-                    options = options with { InputScriptPath = Value(args, ref i, "an input script file") };
-                    break;
-                case "--record":
-                    options = options with { RecordPath = Value(args, ref i, "a file to record the input into") };
-                    break;
-                case "--headless":
-                    options = options with { Headless = true };
-                    break;
-                default:
-                    GameErrors.UnknownOption(option);
-                    break;
-            }
+            throw new GameOptionsException(string.Join(Environment.NewLine, parse.Errors.Select(e => e.Message)));
         }
 
-        if (options.Headless && options.ScreenshotPath is not null)
-        {
-            GameErrors.ScreenshotNeedsWindow();
-        }
-
-        if (options.RecordPath is not null && (options.Headless || options.InputScriptPath is not null))
-        {
-            GameErrors.RecordNeedsPlayer();
-        }
-
-        return options;
+        return line.Read(parse);
     }
 
-    private static string Value(IReadOnlyList<string> args, ref int i, string expected)
+    /// <summary>
+    /// The scene the run starts in: the one the command line names, else the one the replay names, else the title
+    /// screen. A replay that names no scene needs one on the command line, or it would play into the wrong screen.
+    /// </summary>
+    /// <exception cref="GameOptionsException">The replay names an unknown scene, or none where one is needed.</exception>
+    public string StartScene(Input.InputScript? script, SceneNames scenes)
     {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        if (Scene is { } scene)
         {
-            GameErrors.MissingValue(args[i], expected);
+            return scene;
         }
 
-        return args[++i];
-    }
+        if (script is null)
+        {
+            return DefaultScene;
+        }
 
-    // The frame count is read in the invariant culture: automation passes plain digits whatever the locale.
-    private static long FrameCount(string text) =>
-        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0 ? frames : Fail(text);
+        if (script.Scene is not { } named)
+        {
+            throw GameErrors.ReplayNeedsScene(InputScriptPath ?? "");
+        }
 
-    private static long Fail(string text)
-    {
-        GameErrors.BadFrameCount(text);
-        return 0;
+        return scenes.Resolve(named) ?? throw GameErrors.UnknownScene(named, scenes.Names);
     }
 }

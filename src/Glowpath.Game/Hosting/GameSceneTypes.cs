@@ -28,7 +28,7 @@ internal static class GameSceneTypes
         types.Register(typeof(LevelGlowView));
         types.Register(typeof(LevelHud));
         types.Register(typeof(LevelLighting));
-        types.Register(typeof(LevelMenusView));
+        types.Register(typeof(LevelCardView));
         types.Register(typeof(LevelPropsView));
         types.Register(typeof(LevelSession));
         types.Register(typeof(LightGlow));
@@ -48,9 +48,11 @@ internal static class GameSceneTypes
         types.Register(typeof(NameEntryDialog));
         types.Register(typeof(OpenDialog));
         types.Register(typeof(ProfileList));
+        types.Register(typeof(PauseScreen));
         types.Register(typeof(ReadWidget));
         types.Register(typeof(RefreshProfileList));
         types.Register(typeof(ResetProfileProgress));
+        types.Register(typeof(SetDefaultSettings));
         types.Register(typeof(SettingSlider));
         types.Register(typeof(SettingToggle));
         types.Register(typeof(ShowMessage));

@@ -34,13 +34,7 @@ internal sealed class GameSession : IDisposable
     {
         World = world;
         _dataFolder = dataFolder;
-        World.Set(new PlayerKeys());
-        World.Set(dataFolder?.Notices ?? new StartupNotices());
-        MusicOwners.Of(World);
-        World.Set(OpenProfileStore(world.Platform));
-
-        // The save actions' "load audio" reads sound files with it; the game ships its sounds as WAV.
-        World.Set<IAudioLoader>(new WavAudioLoader());
+        GameServices.Register(World, dataFolder?.Notices ?? new StartupNotices(), OpenProfileStore(world.Platform));
     }
 
     public World World { get; }

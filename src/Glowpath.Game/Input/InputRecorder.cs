@@ -7,13 +7,13 @@ namespace Glowpath.Game.Input;
 
 /// <summary>
 /// Passes the live input through and writes down what it did, frame by frame, in the input script format, so a
-/// played run can be replayed exactly with --input.
+/// played run can be replayed exactly with --input, from the scene it started in.
 /// </summary>
-internal sealed class InputRecorder(IInput live) : IInput, IFrameInput
+internal sealed class InputRecorder(IInput live, string startScene) : IInput, IFrameInput
 {
     private static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
 
-    private readonly StringBuilder _script = new("# Recorded by Glowpath --record; replay with --input.\n");
+    private readonly StringBuilder _script = new($"# Recorded by Glowpath --record; replay with --input.\nscene {startScene}\n");
     private readonly bool[] _down = new bool[Actions.Length];
 
     public Vector2? Pointer => live.Pointer;

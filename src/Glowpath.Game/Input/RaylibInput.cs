@@ -11,7 +11,7 @@ namespace Glowpath.Game.Input;
 /// The keyboard, the mouse and the first connected gamepad behind one face. Polled once per frame by the host;
 /// the pointer goes through the same scale and offset as the picture.
 /// </summary>
-internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IEngineLog log) : IInput, IFrameInput
+internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IEngineLog log) : IInput, IFrameInput, IKeyPresses
 {
     private const float StickThreshold = 0.5f;
     private const int MaxGamepads = 4;
@@ -27,7 +27,7 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
     private int _gamepad = -1;
 
     /// <summary>The last key pressed this frame, or Null: what a key-binding screen listens for.</summary>
-    public KeyboardKey KeyPressedThisFrame { get; private set; }
+    public GameKey KeyPressedThisFrame { get; private set; }
 
     public Vector2? Pointer { get; private set; }
 
@@ -53,11 +53,11 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
         // A key pressed and released between two frames leaves no held state behind, only its place in the
         // queue of pressed keys; reading the queue keeps such quick taps.
         _queued.Clear();
-        KeyPressedThisFrame = KeyboardKey.Null;
+        KeyPressedThisFrame = GameKey.None;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            KeyPressedThisFrame = (KeyboardKey)key;
-            _queued.Add(KeyPressedThisFrame);
+            _queued.Add((KeyboardKey)key);
+            KeyPressedThisFrame = RaylibKeys.FromRaylib((KeyboardKey)key);
         }
         foreach (var action in Actions)
         {
@@ -66,8 +66,9 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
             var down = false;
             var pressed = false;
             var released = false;
-            foreach (var key in bindings.KeysFor(action))
+            foreach (var gameKey in bindings.KeysFor(action))
             {
+                var key = RaylibKeys.ToRaylib(gameKey);
                 down |= Raylib.IsKeyDown(key);
                 pressed |= Raylib.IsKeyPressed(key) || _queued.Contains(key);
                 released |= Raylib.IsKeyReleased(key);

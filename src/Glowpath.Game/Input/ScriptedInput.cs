@@ -4,7 +4,7 @@ using Glowpath.Engine.Input;
 namespace Glowpath.Game.Input;
 
 /// <summary>Replays an <see cref="InputScript"/> frame by frame, so a run gives the same result headless or in the window.</summary>
-internal sealed class ScriptedInput(InputScript script) : IInput, IFrameInput
+internal sealed class ScriptedInput(InputScript script) : IInput, IFrameInput, IKeyPresses
 {
     private readonly bool[] _down = new bool[Enum.GetValues<InputAction>().Length];
     private readonly bool[] _pressed = new bool[Enum.GetValues<InputAction>().Length];
@@ -18,6 +18,15 @@ internal sealed class ScriptedInput(InputScript script) : IInput, IFrameInput
     public string TypedText { get; private set; } = "";
 
     public bool BackspacePressed { get; private set; }
+
+    /// <summary>A script can only type, so a typed letter, digit or space stands for its key.</summary>
+    public GameKey KeyPressedThisFrame => TypedText.Length == 0 ? GameKey.None : char.ToUpperInvariant(TypedText[0]) switch
+    {
+        >= 'A' and <= 'Z' and var c => GameKey.A + (c - 'A'),
+        >= '0' and <= '9' and var c => GameKey.Zero + (c - '0'),
+        ' ' => GameKey.Space,
+        _ => GameKey.None,
+    };
 
     /// <summary>Whether every event of the script has been played.</summary>
     public bool IsFinished => _next >= script.Events.Count;

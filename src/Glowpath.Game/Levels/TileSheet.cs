@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Levels;
 
@@ -11,30 +11,21 @@ internal sealed record TileSheet(string Texture, int Width, int Height)
 {
     public const string LevelTexture = "art/tiles.png";
 
-    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-
     /// <summary>Reads the sheet's pixel size from its PNG header; the pixels themselves are the renderer's business.</summary>
     public static TileSheet Load(string contentDirectory, string texture)
     {
-        var path = Path.Combine(contentDirectory, texture);
-        Span<byte> header = stackalloc byte[24];
+        (int Width, int Height)? size;
         try
         {
-            using var stream = File.OpenRead(path);
-            stream.ReadExactly(header);
+            size = PngHeader.ReadSize(Path.Combine(contentDirectory, texture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LevelErrors.SheetUnreadable(texture, e.Message);
+            throw LevelErrors.SheetUnreadable(texture, e.Message);
         }
 
-        // A PNG starts with its signature and then the IHDR chunk: length, "IHDR", width, height (big-endian).
-        if (!header[..8].SequenceEqual(PngSignature) || !header[12..16].SequenceEqual("IHDR"u8))
-        {
-            LevelErrors.SheetUnreadable(texture, "it is not a PNG image.");
-        }
-
-        return new TileSheet(texture, BinaryPrimitives.ReadInt32BigEndian(header[16..20]), BinaryPrimitives.ReadInt32BigEndian(header[20..24]));
+        var (width, height) = size ?? throw LevelErrors.SheetUnreadable(texture, "it is not a PNG image.");
+        return new TileSheet(texture, width, height);
     }
 
     public int Columns(int tileWidth, int offset, int padding) => Math.Max(0, (Width - offset + padding) / (tileWidth + padding));

@@ -28,8 +28,7 @@ internal static class TilemapExportReader
         }
         catch (JsonException e)
         {
-            LevelErrors.NotJson(file, e.Message);
-            return null!;
+            throw LevelErrors.NotJson(file, e.Message);
         }
 
         using (document)

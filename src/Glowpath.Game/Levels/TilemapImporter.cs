@@ -44,7 +44,7 @@ internal static class TilemapImporter
         var tileCount = columns * sheet.Rows(map.tileheight, offset.Y, padding.Y);
         if (tileCount == 0)
         {
-            LevelErrors.Level(file, $"the tile sheet {sheet.Texture} ({sheet.Width} x {sheet.Height}) holds no whole tile of {map.tilewidth} x {map.tileheight}.");
+            LevelErrors.NoWholeTile(file, sheet, map.tilewidth, map.tileheight);
         }
 
         var layers = map.layers ?? [];
@@ -96,7 +96,7 @@ internal static class TilemapImporter
     {
         if (!float.IsFinite(value) || value < 0f || value > 4096f)
         {
-            LevelErrors.Level(file, $"the PyxelEdit's {field} must be between 0 and 4096 sheet pixels, but holds {value.ToString(CultureInfo.InvariantCulture)}.");
+            LevelErrors.SlicePixels(file, field, value);
         }
 
         return (int)MathF.Round(value);
@@ -115,12 +115,12 @@ internal static class TilemapImporter
             {
                 if (layers[j].number == layers[i].number)
                 {
-                    LevelErrors.At(file, $"layers[{i}].number", $"layers[{j}] already has the number {layers[i].number}; the layer order would be ambiguous.");
+                    LevelErrors.LayerNumberRepeated(file, i, j, layers[i].number);
                 }
 
                 if (layers[j].name == layers[i].name)
                 {
-                    LevelErrors.At(file, $"layers[{i}].name", $"layers[{j}] is already named \"{layers[i].name}\".");
+                    LevelErrors.LayerNameRepeated(file, i, j, layers[i].name);
                 }
             }
         }
@@ -153,7 +153,7 @@ internal static class TilemapImporter
 
             if (taken[cell])
             {
-                LevelErrors.At(file, key, $"cell {t.x}, {t.y} of layer \"{layer.name}\" is placed twice.");
+                LevelErrors.CellPlacedTwice(file, key, t.x, t.y, layer.name);
             }
 
             taken[cell] = true;

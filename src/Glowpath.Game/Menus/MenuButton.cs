@@ -68,6 +68,9 @@ public sealed class MenuButton : Component
 
     public bool IsFocused => ReferenceEquals(World.TryGet<MenuFocus>()?.Focused, this);
 
+    /// <summary>Told when the button is chosen, after its event went out: a screen that builds its buttons in code listens here.</summary>
+    internal event Action? Chosen;
+
     /// <summary>How often the button was chosen; for tests and the screens that count.</summary>
     public int Presses { get; private set; }
 
@@ -99,6 +102,8 @@ public sealed class MenuButton : Component
         {
             StateMachine.Broadcast(World, eventName);
         }
+
+        Chosen?.Invoke();
     }
 
     public override void HandleDraw(IRenderer renderer)

@@ -16,18 +16,8 @@ public sealed class MenuFocus
 
     public MenuButton? Focused { get; private set; }
 
-    /// <summary>The world's one instance, registered on first use.</summary>
-    public static MenuFocus Of(World world)
-    {
-        if (world.TryGet<MenuFocus>() is { } focus)
-        {
-            return focus;
-        }
-
-        focus = new MenuFocus();
-        world.Set(focus);
-        return focus;
-    }
+    /// <summary>The world's one instance, set up with the game's other services (<see cref="Hosting.GameServices"/>).</summary>
+    public static MenuFocus Of(World world) => world.Get<MenuFocus>();
 
     /// <summary>Moves focus to <paramref name="button"/>, as a screen does when it opens on a particular choice.</summary>
     public void Focus(MenuButton button) => Focused = button;

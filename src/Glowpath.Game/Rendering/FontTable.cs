@@ -55,8 +55,7 @@ internal sealed class FontTable
         }
         catch (JsonException e)
         {
-            GameErrors.FontMalformed(fileLabel, $"not valid JSON ({e.Message})");
-            return null!;
+            throw GameErrors.FontMalformed(fileLabel, $"not valid JSON ({e.Message})");
         }
 
         using (document)
@@ -64,7 +63,7 @@ internal sealed class FontTable
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                GameErrors.FontMalformed(fileLabel, "expected an object at the top.");
+                throw GameErrors.FontMalformed(fileLabel, "expected an object at the top.");
             }
 
             var cellHeight = Number(root, "cellHeight", fileLabel, 1);
@@ -72,7 +71,7 @@ internal sealed class FontTable
             var spacing = root.TryGetProperty("letterSpacing", out _) ? Number(root, "letterSpacing", fileLabel, 0) : 0;
             if (!root.TryGetProperty("glyphs", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
             {
-                GameErrors.FontMalformed(fileLabel, "expected key \"glyphs\" to be a non-empty array.");
+                throw GameErrors.FontMalformed(fileLabel, "expected key \"glyphs\" to be a non-empty array.");
             }
 
             var glyphs = new Dictionary<int, Glyph>();
@@ -82,14 +81,14 @@ internal sealed class FontTable
                 var at = $"glyphs[{index++}]";
                 if (item.ValueKind != JsonValueKind.Object)
                 {
-                    GameErrors.FontMalformed(fileLabel, $"expected {at} to be an object.");
+                    throw GameErrors.FontMalformed(fileLabel, $"expected {at} to be an object.");
                 }
 
                 var code = Number(item, "code", fileLabel, 0, at);
                 var source = new RectI(Number(item, "x", fileLabel, 0, at), Number(item, "y", fileLabel, 0, at), Number(item, "width", fileLabel, 0, at), cellHeight);
                 if (!glyphs.TryAdd(code, new Glyph(source, Number(item, "advance", fileLabel, 0, at))))
                 {
-                    GameErrors.FontMalformed(fileLabel, $"{at} repeats the character code {code}.");
+                    throw GameErrors.FontMalformed(fileLabel, $"{at} repeats the character code {code}.");
                 }
             }
 
@@ -102,13 +101,13 @@ internal sealed class FontTable
         var where = at is null ? $"key \"{key}\"" : $"key \"{key}\" of {at}";
         if (!owner.TryGetProperty(key, out var value))
         {
-            GameErrors.FontMalformed(file, $"{where} is missing.");
+            throw GameErrors.FontMalformed(file, $"{where} is missing.");
         }
 
         var number = 0;
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out number) || number < min)
         {
-            GameErrors.FontMalformed(file, $"expected {where} to be a whole number from {min} up, but found {value.GetRawText()}.");
+            throw GameErrors.FontMalformed(file, $"expected {where} to be a whole number from {min} up, but found {value.GetRawText()}.");
         }
 
         return number;

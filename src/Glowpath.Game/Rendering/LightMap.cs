@@ -17,7 +17,7 @@ internal sealed class LightMap : IDisposable
     public LightMap(RenderTexture2D picture)
     {
         _picture = picture;
-        _light = Raylib.LoadRenderTexture(ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight);
+        _light = Raylib.LoadRenderTexture(ScreenSize.Width, ScreenSize.Height);
         Raylib.SetTextureFilter(_light.Texture, TextureFilter.Point);
     }
 
@@ -40,8 +40,8 @@ internal sealed class LightMap : IDisposable
 
         // Render textures are stored upside down, so the light is flipped back as it is laid over the picture; its
         // alpha is full, so this is picture × light.
-        var source = new Rectangle(0, 0, ScreenScaler.VirtualWidth, -ScreenScaler.VirtualHeight);
-        var whole = new Rectangle(0, 0, ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight);
+        var source = new Rectangle(0, 0, ScreenSize.Width, -ScreenSize.Height);
+        var whole = new Rectangle(0, 0, ScreenSize.Width, ScreenSize.Height);
         Raylib.BeginBlendMode(BlendMode.Multiplied);
         Raylib.DrawTexturePro(_light.Texture, source, whole, Vector2.Zero, 0f, Color.White);
         Raylib.EndBlendMode();

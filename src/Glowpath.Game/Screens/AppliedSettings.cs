@@ -27,15 +27,6 @@ public sealed class AppliedSettings
         return change;
     }
 
-    public static AppliedSettings Of(Engine.World world)
-    {
-        if (world.TryGet<AppliedSettings>() is { } settings)
-        {
-            return settings;
-        }
-
-        settings = new AppliedSettings();
-        world.Set(settings);
-        return settings;
-    }
+    /// <summary>The world's one instance, set up with the game's other services (<see cref="Hosting.GameServices"/>).</summary>
+    public static AppliedSettings Of(Engine.World world) => world.Get<AppliedSettings>();
 }

@@ -1,6 +1,7 @@
 using Glowpath.Engine.Input;
 using Glowpath.Engine.StateMachines;
 using Glowpath.Game.Input;
+using Glowpath.Game.Window;
 
 namespace Glowpath.Game.Screens;
 
@@ -42,7 +43,7 @@ public sealed class ApplySettings : StoreAction
 
         if (!fullscreen.IsNone && applied.ChangeFullscreen(fullscreen.Value))
         {
-            DisplayMode.Apply(fullscreen.Value);
+            World.TryGet<IDisplay>()?.Fullscreen = fullscreen.Value;
         }
 
         var keys = World.TryGet<PlayerKeys>();

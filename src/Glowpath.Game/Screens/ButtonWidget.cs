@@ -32,7 +32,7 @@ public abstract class ButtonWidget : Component, IScreenWidget
     public override void HandleCreated()
     {
         Button = GetComponent<MenuButton>()
-            ?? throw new ArgumentException($"The {GetType().Name} on '{SceneObject.Name}' needs a MenuButton on the same object.");
+            ?? throw ScreenTexts.NeedsComponent(GetType().Name, SceneObject.Name, nameof(MenuButton));
     }
 
     public override void HandleUpdate()

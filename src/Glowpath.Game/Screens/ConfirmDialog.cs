@@ -2,6 +2,7 @@ using Glowpath.Engine;
 using Glowpath.Engine.Rendering;
 using Glowpath.Engine.StateMachines;
 using Glowpath.Game.Components;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Screens;
 
@@ -84,7 +85,7 @@ public sealed class ConfirmDialog : Component, IScreenDialog
         StateMachine.Broadcast(World, answerEvent);
     }
 
-    private RectI Panel => new((320 - size[0]) / 2, (180 - size[1]) / 2, size[0], size[1]);
+    private RectI Panel => new((ScreenSize.Width - size[0]) / 2, (ScreenSize.Height - size[1]) / 2, size[0], size[1]);
 
     public override void HandleDraw(IRenderer renderer)
     {
@@ -93,7 +94,7 @@ public sealed class ConfirmDialog : Component, IScreenDialog
             return;
         }
 
-        renderer.DrawScreenRectangle(new RectF(0, 0, 320, 180), ScreenDraw.Shade);
+        renderer.DrawScreenRectangle(ScreenSize.Area, ScreenDraw.Shade);
         var panel = Panel;
         ScreenDraw.DrawPanel(renderer, panel);
         var lines = ScreenDraw.Wrap(renderer, Question, panel.Width - 24);

@@ -2,7 +2,6 @@ using Glowpath.Engine.Input;
 using Glowpath.Engine.Rendering;
 using Glowpath.Game.Components;
 using Glowpath.Game.Input;
-using Raylib_cs;
 
 namespace Glowpath.Game.Screens;
 
@@ -27,7 +26,7 @@ public sealed class KeyBindingField : ButtonWidget
         get => key;
         set
         {
-            var name = value as string ?? throw new ArgumentException($"The key field '{SceneObject.Name}' takes a key name, but was given nothing.");
+            var name = value as string ?? throw ScreenTexts.WrongWidgetValue(SceneObject.Name, "a key name", value, "key field");
             KeyBindings.ParseKey(action, name);
             key = name;
         }
@@ -58,7 +57,7 @@ public sealed class KeyBindingField : ButtonWidget
         }
 
         var input = World.Input;
-        if (PressedKey() is { } pressed)
+        if (PressedKey() is not GameKey.None and var pressed)
         {
             key = KeyBindings.KeyName(pressed);
             StopListening();
@@ -82,30 +81,9 @@ public sealed class KeyBindingField : ButtonWidget
         _lock.Release(World);
     }
 
-    // The real keyboard names the key; a scripted replay can only type, so a typed letter or digit stands for its key.
-    private KeyboardKey? PressedKey()
-    {
-        if (World.Input is RaylibInput keyboard)
-        {
-            var key = keyboard.KeyPressedThisFrame;
-            return key is KeyboardKey.Null or KeyboardKey.F11 || !Enum.IsDefined(key) ? null : key;
-        }
-
-        var typed = World.Input.TypedText;
-        if (typed.Length == 0)
-        {
-            return null;
-        }
-
-        var c = char.ToUpperInvariant(typed[0]);
-        return c switch
-        {
-            >= 'A' and <= 'Z' => KeyboardKey.A + (c - 'A'),
-            >= '0' and <= '9' => KeyboardKey.Zero + (c - '0'),
-            ' ' => KeyboardKey.Space,
-            _ => null,
-        };
-    }
+    // F11 belongs to the window (fullscreen), so it cannot become a binding.
+    private GameKey PressedKey() =>
+        World.Input is IKeyPresses keys && keys.KeyPressedThisFrame is not GameKey.F11 ? keys.KeyPressedThisFrame : GameKey.None;
 
     public override void HandleDraw(IRenderer renderer)
     {

@@ -43,9 +43,9 @@ public sealed class LevelIconView : Component
     public override void HandleCreated()
     {
         _icon = GetComponent<LevelSelectIcon>()
-            ?? throw new ArgumentException($"The LevelIconView on '{SceneObject.Name}' needs a LevelSelectIcon on the same object.");
+            ?? throw ScreenTexts.NeedsComponent(nameof(LevelIconView), SceneObject.Name, nameof(LevelSelectIcon));
         _button = GetComponent<MenuButton>()
-            ?? throw new ArgumentException($"The LevelIconView on '{SceneObject.Name}' needs a MenuButton on the same object.");
+            ?? throw ScreenTexts.NeedsComponent(nameof(LevelIconView), SceneObject.Name, nameof(MenuButton));
     }
 
     // Runs after the icon's own first frame (it comes later on the object), once the icon has read the store.

@@ -2,6 +2,7 @@ using Glowpath.Engine;
 using Glowpath.Engine.Rendering;
 using Glowpath.Engine.StateMachines;
 using Glowpath.Game.Components;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Screens;
 
@@ -87,7 +88,7 @@ public sealed class NameEntryDialog : Component, IScreenDialog, IScreenWidget
         StateMachine.Broadcast(World, answer);
     }
 
-    private RectI Panel => new((320 - size[0]) / 2, (180 - size[1]) / 2, size[0], size[1]);
+    private RectI Panel => new((ScreenSize.Width - size[0]) / 2, (ScreenSize.Height - size[1]) / 2, size[0], size[1]);
 
     public override void HandleDraw(IRenderer renderer)
     {
@@ -96,7 +97,7 @@ public sealed class NameEntryDialog : Component, IScreenDialog, IScreenWidget
             return;
         }
 
-        renderer.DrawScreenRectangle(new RectF(0, 0, 320, 180), ScreenDraw.Shade);
+        renderer.DrawScreenRectangle(ScreenSize.Area, ScreenDraw.Shade);
         var panel = Panel;
         ScreenDraw.DrawPanel(renderer, panel);
         ScreenDraw.DrawText(renderer, Title, panel.X + (panel.Width / 2f), panel.Y + 10, ScreenDraw.Warm, TextAlign.Center);

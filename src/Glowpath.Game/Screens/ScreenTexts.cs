@@ -12,6 +12,14 @@ internal static class ScreenTexts
     public const string Cancel = "Cancel";
     public const string PressAKey = "press a key";
     public const string NameEntryHint = "Type a name, or use the arrows";
+    public const string Paused = "PAUSED";
+    public const string LevelComplete = "LEVEL COMPLETE";
+    public const string PressEnter = "press Enter";
+    public const string LevelNotLoaded = "This level could not be loaded.";
+    public const string PressEnterToGoBack = "press Enter to go back";
+
+    /// <summary>The pause menu's choices, in the order of <see cref="PauseChoice"/>.</summary>
+    public static readonly string[] PauseChoices = ["Resume", "Restart", "Level select", "Main menu"];
 
     // Longer names would not fit the profile list's rows.
     public const int MaxNameLength = 16;
@@ -25,6 +33,10 @@ internal static class ScreenTexts
 
     public static string BestTime(float seconds) =>
         seconds <= 0f ? "--:--" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(int)(seconds / 60f)}:{seconds % 60f:00.0}");
+
+    public static string OrbsOf(int taken, int count) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{taken} of {count} orbs");
+
+    public static string Deaths(int deaths) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{deaths} {(deaths == 1 ? "death" : "deaths")}");
 
     public static string Masked(string text) => new('*', text.Length);
 
@@ -61,9 +73,12 @@ internal static class ScreenTexts
     public static void NoSuchObject(string action, string state, string objectName, string wanted) =>
         throw new InvalidOperationException($"{action} in state '{state}' looks for the object '{objectName}' with a {wanted}, but the scene has none.");
 
-    [DoesNotReturn]
-    public static void WrongWidgetValue(string objectName, string expected, object? found) =>
-        throw new ArgumentException($"The widget '{objectName}' takes {expected}, but was given '{found ?? "nothing"}'.");
+    /// <summary>A value a widget cannot take, from a state machine that set it: names the widget, what it takes and what it got.</summary>
+    public static ArgumentException WrongWidgetValue(string objectName, string expected, object? found, string widget = "widget") =>
+        new($"The {widget} '{objectName}' takes {expected}, but was given {(found is null ? "nothing" : $"'{found}'")}.");
+
+    public static ArgumentException NeedsComponent(string component, string objectName, string needed) =>
+        new($"The {component} on '{objectName}' needs a {needed} on the same object.");
 
     [DoesNotReturn]
     public static void BadWidgetSetup(string component, string objectName, string problem) =>

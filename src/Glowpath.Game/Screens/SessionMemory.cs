@@ -10,17 +10,8 @@ public sealed class SessionMemory
 {
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
 
-    public static SessionMemory Of(World world)
-    {
-        if (world.TryGet<SessionMemory>() is { } memory)
-        {
-            return memory;
-        }
-
-        memory = new SessionMemory();
-        world.Set(memory);
-        return memory;
-    }
+    /// <summary>The world's one instance, set up with the game's other services (<see cref="Hosting.GameServices"/>).</summary>
+    public static SessionMemory Of(World world) => world.Get<SessionMemory>();
 
     public bool TryGet(string name, out string text) => _texts.TryGetValue(name, out text!);
 

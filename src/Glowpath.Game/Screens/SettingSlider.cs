@@ -24,7 +24,7 @@ public sealed class SettingSlider : ButtonWidget
         {
             float f when float.IsFinite(f) => Math.Clamp((int)MathF.Round(f), min, max),
             int i => Math.Clamp(i, min, max),
-            _ => throw new ArgumentException($"The slider '{SceneObject.Name}' takes a number from {min} to {max}, but was given '{value ?? "nothing"}'."),
+            _ => throw ScreenTexts.WrongWidgetValue(SceneObject.Name, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"a number from {min} to {max}"), value, "slider"),
         };
     }
 

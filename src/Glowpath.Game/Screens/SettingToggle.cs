@@ -10,7 +10,7 @@ public sealed class SettingToggle : ButtonWidget
     public override object? WidgetValue
     {
         get => value;
-        set => this.value = value is bool b ? b : throw new ArgumentException($"The toggle '{SceneObject.Name}' takes true or false, but was given '{value ?? "nothing"}'.");
+        set => this.value = value is bool b ? b : throw ScreenTexts.WrongWidgetValue(SceneObject.Name, "true or false", value, "toggle");
     }
 
     protected override void OnPressed()

@@ -36,7 +36,7 @@ public sealed class TextField : ButtonWidget
     public override object? WidgetValue
     {
         get => value;
-        set => Keep(value as string ?? throw new ArgumentException($"The text field '{SceneObject.Name}' takes a text, but was given nothing."));
+        set => Keep(value as string ?? throw ScreenTexts.WrongWidgetValue(SceneObject.Name, "a text", value, "text field"));
     }
 
     public override void HandleStart()

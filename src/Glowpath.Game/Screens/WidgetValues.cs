@@ -18,12 +18,6 @@ internal static class WidgetValues
         (VariableKind.String, IFormattable n) => n.ToString(null, CultureInfo.InvariantCulture),
         (VariableKind.String, bool b) => b ? "True" : "False",
         (VariableKind.None or VariableKind.Object, _) => value,
-        _ => Fail(kind, value, widget),
+        _ => throw ScreenTexts.WrongWidgetValue(widget, kind.ToString().ToLowerInvariant(), value),
     };
-
-    private static object? Fail(VariableKind kind, object? value, string widget)
-    {
-        ScreenTexts.WrongWidgetValue(widget, kind.ToString().ToLowerInvariant(), value);
-        return null;
-    }
 }

@@ -1,3 +1,4 @@
+using Glowpath.Game.Rendering;
 using Glowpath.Platform.Logging;
 using Raylib_cs;
 
@@ -8,7 +9,7 @@ namespace Glowpath.Game.Window;
 /// (render textures are stored upside down), at the largest whole scale that fits, with black bars around it.
 /// Opened on the main thread only.
 /// </summary>
-internal sealed class GameWindow : IDisposable
+internal sealed class GameWindow : IDisplay, IDisposable
 {
     public const string Title = "Glowpath";
     public const int DefaultWidth = 1280;
@@ -44,12 +45,12 @@ internal sealed class GameWindow : IDisposable
         }
 
         SetIcon();
-        Raylib.SetWindowMinSize(ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight);
+        Raylib.SetWindowMinSize(ScreenSize.Width, ScreenSize.Height);
         Raylib.SetTargetFPS(FramesPerSecond);
 
         // Esc pauses the game and goes back in menus; only the window's close button closes it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _picture = Raylib.LoadRenderTexture(ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight);
+        _picture = Raylib.LoadRenderTexture(ScreenSize.Width, ScreenSize.Height);
         Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
         LoadGamepadMappings(log);
     }
@@ -59,6 +60,9 @@ internal sealed class GameWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>The window is minimised or another window has the focus: auto-save counts that as a pause.</summary>
+    public bool InBackground => Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+
     /// <summary>The scaling of this frame, from the render surface's size now.</summary>
     public ScreenScaler Scaler => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
@@ -67,14 +71,24 @@ internal sealed class GameWindow : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            ToggleFullscreen();
+            Fullscreen = !Fullscreen;
         }
     }
 
-    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool Fullscreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != Fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        }
+    }
 
-    /// <summary>Borderless windowed fullscreen, which never switches the display's video mode.</summary>
-    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    /// <summary>The time the last frame took, in seconds.</summary>
+    public static float FrameSeconds => Raylib.GetFrameTime();
 
     public void BeginPicture()
     {
@@ -90,7 +104,7 @@ internal sealed class GameWindow : IDisposable
         var area = scaler.Destination;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        var source = new Rectangle(0, 0, ScreenScaler.VirtualWidth, -ScreenScaler.VirtualHeight);
+        var source = new Rectangle(0, 0, ScreenSize.Width, -ScreenSize.Height);
         var destination = new Rectangle(area.X, area.Y, area.Width, area.Height);
 
         // The picture replaces what is under it: blended, its alpha would let the black clear show through as haze.
@@ -115,7 +129,7 @@ internal sealed class GameWindow : IDisposable
         {
             Raylib.ImageFlipVertical(ref image);
             var scale = Scaler.Scale;
-            Raylib.ImageResizeNN(ref image, ScreenScaler.VirtualWidth * scale, ScreenScaler.VirtualHeight * scale);
+            Raylib.ImageResizeNN(ref image, ScreenSize.Width * scale, ScreenSize.Height * scale);
             return Raylib.ExportImage(image, path);
         }
         finally
@@ -132,7 +146,7 @@ internal sealed class GameWindow : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, true);
-        Raylib.DrawRectangle(0, 0, ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight, Color.White);
+        Raylib.DrawRectangle(0, 0, ScreenSize.Width, ScreenSize.Height, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Window;
 
@@ -9,19 +10,16 @@ namespace Glowpath.Game.Window;
 /// </summary>
 internal readonly record struct ScreenScaler(int RenderWidth, int RenderHeight)
 {
-    public const int VirtualWidth = 320;
-    public const int VirtualHeight = 180;
-
     /// <summary>The whole-number scale; never below 1, so a tiny window shows the picture cropped rather than nothing.</summary>
-    public int Scale => Math.Max(1, Math.Min(RenderWidth / VirtualWidth, RenderHeight / VirtualHeight));
+    public int Scale => Math.Max(1, Math.Min(RenderWidth / ScreenSize.Width, RenderHeight / ScreenSize.Height));
 
     /// <summary>The picture's area in window pixels; the rest of the window is letterbox.</summary>
     public RectI Destination
     {
         get
         {
-            var width = VirtualWidth * Scale;
-            var height = VirtualHeight * Scale;
+            var width = ScreenSize.Width * Scale;
+            var height = ScreenSize.Height * Scale;
             return new RectI((RenderWidth - width) / 2, (RenderHeight - height) / 2, width, height);
         }
     }
@@ -35,7 +33,7 @@ internal readonly record struct ScreenScaler(int RenderWidth, int RenderHeight)
         var area = Destination;
         var x = MathF.Floor((window.X - area.X) / Scale);
         var y = MathF.Floor((window.Y - area.Y) / Scale);
-        if (float.IsNaN(x) || float.IsNaN(y) || x < 0 || y < 0 || x >= VirtualWidth || y >= VirtualHeight)
+        if (float.IsNaN(x) || float.IsNaN(y) || x < 0 || y < 0 || x >= ScreenSize.Width || y >= ScreenSize.Height)
         {
             return null;
         }

@@ -22,9 +22,9 @@ public sealed class LevelSceneTests
         Assert.Equal("", session.FailureMessage);
         Assert.Equal(LevelPhase.Playing, session.Phase);
         Assert.Empty(run.Log.MessagesAt(LogLevel.Error));
-        Assert.True(session.Spark.Grounded);
+        Assert.True(session.Play!.Spark.Grounded);
         Assert.Equal(0, session.Deaths);
-        Assert.Equal(3, session.Orbs.Count);
+        Assert.Equal(3, session.Play.Orbs.Count);
         Assert.Equal(2.0, session.ElapsedSeconds, 6);
     }
 }

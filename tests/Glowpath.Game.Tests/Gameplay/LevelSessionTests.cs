@@ -1,5 +1,6 @@
 using Glowpath.Engine.Input;
 using Glowpath.Game.Gameplay;
+using Glowpath.Game.Screens;
 using Glowpath.Platform.Logging;
 
 namespace Glowpath.Game.Tests.Gameplay;
@@ -28,9 +29,9 @@ public sealed class LevelSessionTests
         Assert.Equal(1, level.Level.Deaths);
         Assert.Equal(1, level.Level.OrbsTaken);
 
-        level.Run((int)(LevelSession.DyingSeconds * 60) + 2);
+        level.Run((int)(LevelPlay.DyingSeconds * 60) + 2);
         Assert.Equal(LevelPhase.Playing, level.Level.Phase);
-        Assert.Equal(1.5 * 16, level.Level.Spark.CenterX);
+        Assert.Equal(1.5 * 16, level.Level.Play!.Spark.CenterX);
         Assert.True(level.Level.OrbTaken(1));
     }
 
@@ -81,7 +82,7 @@ public sealed class LevelSessionTests
         level.Run(25);
         Assert.Equal(time, session.ElapsedSeconds);
         level.Run(8);
-        Assert.Equal(2, session.PauseSelection);
+        Assert.Equal(2, session.PauseScreen!.Selection);
         level.Run(1);
         Assert.Equal("Levelselect", level.Session.World.ActiveSceneName);
     }
@@ -95,11 +96,11 @@ public sealed class LevelSessionTests
         using var level = new SmallLevel(Corridor, $"5 tap Pause\n20 tap {arrow}\n20 tap Jump\n30 tap {arrow}\n30 tap Jump");
         level.Run(25);
         Assert.True(level.Level.Paused);
-        Assert.Equal(expected, level.Level.PauseSelection);
-        var steps = level.Level.Steps;
+        Assert.Equal(expected, level.Level.PauseScreen!.Selection);
+        var steps = level.Level.Play!.Steps;
         level.Run(10);
         Assert.True(level.Level.Paused);
-        Assert.Equal(steps, level.Level.Steps);
+        Assert.Equal(steps, level.Level.Play.Steps);
         Assert.Empty(level.Log.MessagesAt(LogLevel.Error));
     }
 
@@ -120,9 +121,34 @@ public sealed class LevelSessionTests
         using var level = new SmallLevel(Corridor, $"5 tap Pause\n10 point {resume.X + 4} {resume.Y + 4}\n12 click {resume.X + 4} {resume.Y + 4}");
         level.Run(11);
         Assert.True(level.Level.Paused);
-        Assert.Equal(0, level.Level.PauseSelection);
+        Assert.Equal(0, level.Level.PauseScreen!.Selection);
         level.Run(2);
         Assert.False(level.Level.Paused);
+    }
+
+    [Theory]
+    [InlineData(InputAction.Down, 1)]
+    [InlineData(InputAction.Up, 3)]
+    public void A_resting_mouse_over_a_choice_leaves_the_arrow_keys_in_charge(InputAction arrow, int expected)
+    {
+        // The pointer comes to rest over Resume before the pause and stays there.
+        var resume = PauseMenuLayout.Item(0);
+        using var level = new SmallLevel(Corridor, $"2 point {resume.X + 4} {resume.Y + 4}\n5 tap Pause\n20 tap {arrow}");
+        level.Run(30);
+        Assert.Equal(expected, level.Level.PauseScreen!.Selection);
+        Assert.Equal(PauseMenuLayout.Labels[expected], level.Level.PauseScreen.Buttons[expected].label);
+    }
+
+    [Fact]
+    public void The_pause_screen_is_gone_with_its_buttons_once_the_level_resumes()
+    {
+        using var level = new SmallLevel(Corridor, "5 tap Pause\n20 tap Pause");
+        level.Run(10);
+        Assert.Equal(PauseMenuLayout.Labels.Count, level.Session.World.FindComponents<Glowpath.Game.Menus.MenuButton>().Count());
+        level.Run(15);
+        Assert.False(level.Level.Paused);
+        Assert.Empty(level.Session.World.FindComponents<Glowpath.Game.Menus.MenuButton>());
+        Assert.Null(level.Session.World.FindComponent<PauseScreen>());
     }
 
     public static TheoryData<string[], string> BadLevels => new()
@@ -145,6 +171,20 @@ public sealed class LevelSessionTests
         Assert.Contains(session.FailureMessage, level.Log.MessagesAt(LogLevel.Error));
         level.Run(15);
         Assert.Equal("Levelselect", level.Session.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_reason_a_level_failed_is_wrapped_inside_the_screen_even_where_one_word_is_longer_than_a_line()
+    {
+        var name = new string('x', 90);
+        using var level = new SmallLevel(["#####", "#   #", "#####"], "", "", name);
+        var texts = new TextRecorder();
+        level.Run(2, texts);
+
+        var lines = texts.Texts.Where(t => t.Position.X == 10).Select(t => t.Text).Distinct().ToList();
+        Assert.True(lines.Count > 2, $"the reason was drawn as {lines.Count} lines");
+        Assert.All(lines, line => Assert.InRange(texts.MeasureText(line), 0, Glowpath.Game.Rendering.ScreenSize.Width - 20));
+        Assert.Contains("levels/" + name + ".json", string.Concat(lines));
     }
 
     [Fact]

@@ -15,17 +15,17 @@ internal sealed class SmallLevel : IDisposable
     private long _frame;
 
     /// <param name="rows">The map: '#' ground, 'S' start, 'E' exit, 'o' orb, '^' spikes, 'L' lamp; anything else is air.</param>
-    public SmallLevel(string[] rows, string script = "", string export = "")
+    public SmallLevel(string[] rows, string script = "", string export = "", string exportName = "small")
     {
         var content = Path.Combine(_root, "content");
         Directory.CreateDirectory(Path.Combine(content, "scenes"));
         Directory.CreateDirectory(Path.Combine(content, "levels"));
         Directory.CreateDirectory(Path.Combine(content, "art"));
         File.Copy(Path.Combine(DataDirectories.ContentDirectory, "art", "tiles.png"), Path.Combine(content, "art", "tiles.png"));
-        File.WriteAllText(Path.Combine(content, "levels", "small.json"), export.Length > 0 ? export : Export(rows));
-        File.WriteAllText(Path.Combine(content, "scenes", "small.scene.json"), """
+        File.WriteAllText(Path.Combine(content, "levels", exportName + ".json"), export.Length > 0 ? export : Export(rows));
+        File.WriteAllText(Path.Combine(content, "scenes", "small.scene.json"), $$"""
             { "objects": [ { "name": "Level", "components": [
-                { "type": "PyxelEdit", "fields": { "tilemapJSON": "levels/small.json" } },
+                { "type": "PyxelEdit", "fields": { "tilemapJSON": "levels/{{exportName}}.json" } },
                 { "type": "LevelSession", "fields": { "lampWave": "tri" } } ] } ] }
             """);
         File.WriteAllText(Path.Combine(content, "scenes", "Levelselect.scene.json"), """{ "objects": [] }""");
@@ -42,12 +42,12 @@ internal sealed class SmallLevel : IDisposable
 
     public RecordingLog Log => (RecordingLog)Platform.Log;
 
-    public void Run(int frames)
+    public void Run(int frames, Engine.Rendering.IRenderer? renderer = null)
     {
         for (var i = 0; i < frames; i++)
         {
             Session.Step(_frame++, GameSession.FrameSeconds);
-            Session.World.Draw(new Engine.Rendering.NullRenderer());
+            Session.World.Draw(renderer ?? new Engine.Rendering.NullRenderer());
         }
     }
 

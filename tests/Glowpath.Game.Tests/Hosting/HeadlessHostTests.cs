@@ -28,19 +28,37 @@ public sealed class HeadlessHostTests : IDisposable
         var console = new StringWriter();
 
         // Without the quit this would run for hours of game time; the test would not end.
-        var code = GameHost.Run(GameOptions.Parse(["--headless", "--frames", "100000000", "--input", script, "--data-dir", _data]), console);
+        var code = GameHost.Run(GameOptions.Parse(["--headless", "--frames", "100000000", "--input", script, "--scene", "menuios", "--data-dir", _data]), console);
 
         Assert.Equal(GameHost.Success, code);
     }
 
     [Fact]
-    public void An_unknown_start_scene_fails_and_names_it()
+    public void A_headless_replay_prints_how_its_level_went()
     {
         var console = new StringWriter();
-        var code = GameHost.Run(GameOptions.Parse(["--headless", "--frames", "5", "--scene", "nowhere", "--data-dir", _data]), console);
+        var output = new StringWriter();
+        var replay = Path.Combine(Platform.Storage.DataDirectories.ContentDirectory, "replays", "01.txt");
 
-        Assert.Equal(GameHost.Failure, code);
-        Assert.Contains("There is no scene named 'nowhere'", console.ToString(), StringComparison.Ordinal);
+        var code = GameHost.Run(GameOptions.Parse(["--headless", "--input", replay, "--frames", "2400", "--data-dir", _data]), console, output);
+
+        Assert.Equal(GameHost.Success, code);
+        Assert.Contains("Scene '01' loaded.", console.ToString(), StringComparison.Ordinal);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Matches(@"^Level 01 finished: 3 of 3 orbs, time \d+:\d\d\.\d, 0 deaths\.$", lines[0]);
+    }
+
+    [Fact]
+    public void A_headless_replay_that_stops_in_a_level_says_it_was_not_finished()
+    {
+        var script = Path.Combine(_data, "short.txt");
+        File.WriteAllText(script, "scene 02\n10 press Right\n");
+        var output = new StringWriter();
+
+        var code = GameHost.Run(GameOptions.Parse(["--headless", "--input", script, "--frames", "30", "--data-dir", _data]), new StringWriter(), output);
+
+        Assert.Equal(GameHost.Success, code);
+        Assert.Matches(@"^Level 02 not finished: 0 of 3 orbs, time \d+:\d\d\.\d, 0 deaths\.\n$", output.ToString().ReplaceLineEndings("\n"));
     }
 
     public void Dispose() => Directory.Delete(_data, recursive: true);

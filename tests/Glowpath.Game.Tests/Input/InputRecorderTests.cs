@@ -18,14 +18,15 @@ public class InputRecorderTests
             12 backspace
             14 press Left
             """;
-        var recorder = new InputRecorder(new ScriptedInput(InputScript.Parse(played, "played")));
+        var recorder = new InputRecorder(new ScriptedInput(InputScript.Parse(played, "played")), "03");
         var original = Frames(recorder, 20);
         var path = Path.Combine(Path.GetTempPath(), $"glowpath-record-{Guid.NewGuid():N}.txt");
         try
         {
             recorder.Save(path, 20);
-            var replay = Frames(new ScriptedInput(InputScript.Load(path)), 20);
-            Assert.Equal(original, replay);
+            var script = InputScript.Load(path);
+            Assert.Equal("03", script.Scene);
+            Assert.Equal(original, Frames(new ScriptedInput(script), 20));
             Assert.EndsWith("20 release Left\n20 release Jump\n", File.ReadAllText(path), StringComparison.Ordinal);
         }
         finally

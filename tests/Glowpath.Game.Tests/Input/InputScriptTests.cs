@@ -52,6 +52,16 @@ public class InputScriptTests
         Assert.False(input.BackspacePressed);
     }
 
+    [Theory]
+    [InlineData("# a run through level 03\nscene 03\n1 tap Jump\n", "03")]
+    [InlineData("1 tap Jump\n", null)]
+    public void A_script_may_name_the_scene_it_starts_in(string text, string? scene)
+    {
+        var script = InputScript.Parse(text, "run.txt");
+        Assert.Equal(scene, script.Scene);
+        Assert.Equal(2, script.Events.Count);
+    }
+
     [Fact]
     public void A_skipped_frame_still_plays_its_events()
     {
@@ -76,6 +86,10 @@ public class InputScriptTests
     [InlineData("1 point 5", 1, "found '5'")]
     [InlineData("1 type", 1, "expected the text to type")]
     [InlineData("1 backspace twice", 1, "expected nothing after 'backspace'")]
+    [InlineData("5 tap Jump\nscene 01", 2, "the scene is named once, before the first event")]
+    [InlineData("scene 01\nscene 02", 2, "the scene is named once, before the first event")]
+    [InlineData("scene", 1, "expected one scene name after 'scene'")]
+    [InlineData("scene level 01", 1, "expected one scene name after 'scene' but found 'level 01'")]
     public void A_bad_line_names_the_file_and_line(string text, int line, string expected)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "bad.txt"));

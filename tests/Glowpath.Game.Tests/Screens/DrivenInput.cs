@@ -5,13 +5,14 @@ using Glowpath.Game.Input;
 namespace Glowpath.Game.Tests.Screens;
 
 /// <summary>Input a test plays step by step: each call takes effect on the next frame, for that frame only.</summary>
-internal sealed class DrivenInput : IInput, IFrameInput
+internal sealed class DrivenInput : IInput, IFrameInput, IKeyPresses
 {
     private readonly HashSet<InputAction> _next = [];
     private readonly HashSet<InputAction> _pressed = [];
     private string _nextText = "";
     private bool _nextBackspace;
     private Vector2? _nextClick;
+    private GameKey _nextKey;
 
     public Vector2? Pointer { get; private set; }
 
@@ -20,6 +21,8 @@ internal sealed class DrivenInput : IInput, IFrameInput
     public string TypedText { get; private set; } = "";
 
     public bool BackspacePressed { get; private set; }
+
+    public GameKey KeyPressedThisFrame { get; private set; }
 
     public bool IsDown(InputAction action) => _pressed.Contains(action);
 
@@ -39,6 +42,9 @@ internal sealed class DrivenInput : IInput, IFrameInput
         }
     }
 
+    /// <summary>A key as the real keyboard reports it, whether or not it types anything.</summary>
+    public void PressKey(GameKey key) => _nextKey = key;
+
     public void Backspace() => _nextBackspace = true;
 
     public void Click(float x, float y) => _nextClick = new Vector2(x, y);
@@ -52,6 +58,8 @@ internal sealed class DrivenInput : IInput, IFrameInput
         _nextText = "";
         BackspacePressed = _nextBackspace;
         _nextBackspace = false;
+        KeyPressedThisFrame = _nextKey;
+        _nextKey = GameKey.None;
         PointerClicked = _nextClick is not null;
         if (_nextClick is { } click)
         {

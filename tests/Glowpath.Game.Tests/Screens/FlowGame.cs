@@ -64,6 +64,12 @@ internal sealed class FlowGame : IDisposable
         Run();
     }
 
+    public void PressKey(Glowpath.Game.Input.GameKey key)
+    {
+        Input.PressKey(key);
+        Run();
+    }
+
     /// <summary>Clicks the middle of the button with this label.</summary>
     public void ClickButton(string label)
     {

@@ -3,7 +3,6 @@ using Glowpath.Game.Input;
 using Glowpath.Game.Menus;
 using Glowpath.Game.Screens;
 using Glowpath.Game.Tests.Gameplay;
-using Raylib_cs;
 
 namespace Glowpath.Game.Tests.Screens;
 
@@ -47,8 +46,8 @@ public sealed class SettingsFlowTests : IDisposable
             game.Tap(InputAction.Down);
             game.Tap(InputAction.Confirm);
             Assert.True(game.Find<KeyBindingField>("Key Left").IsListening);
-            game.Type("j");
-            Assert.Equal(KeyboardKey.J, game.World.Get<PlayerKeys>().Bindings.Left);
+            game.PressKey(GameKey.J);
+            Assert.Equal(GameKey.J, game.World.Get<PlayerKeys>().Bindings.Left);
 
             Edit(game, "Cloud Url", "http://127.0.0.1:1/");
             Edit(game, "Cloud Password", Password);
@@ -73,13 +72,71 @@ public sealed class SettingsFlowTests : IDisposable
         var applied = AppliedSettings.Of(again.World);
         Assert.Equal((9f, 5f, true), (applied.MusicVolume, applied.EffectsVolume, applied.Fullscreen));
         Assert.Equal(0.9f, again.Audio.MusicVolume, 3);
-        Assert.Equal(KeyboardKey.J, again.World.Get<PlayerKeys>().Bindings.Left);
+        Assert.Equal(GameKey.J, again.World.Get<PlayerKeys>().Bindings.Left);
         again.ClickButton("Settings");
         again.Run();
         Assert.Equal(9f, again.Find<SettingSlider>("Music").WidgetValue);
         Assert.Equal("J", again.Find<KeyBindingField>("Key Left").key);
         Assert.Equal("http://127.0.0.1:1/", again.Find<TextField>("Cloud Url").value);
         Assert.Equal("", again.Find<TextField>("Cloud Password").value);
+    }
+
+    [Theory]
+    [InlineData(GameKey.RightShift, "RightShift")]
+    [InlineData(GameKey.Kp4, "Kp4")]
+    [InlineData(GameKey.F11, "A")]
+    public void A_key_field_takes_the_next_real_key_except_the_fullscreen_key(GameKey pressed, string kept)
+    {
+        using var game = new FlowGame(_data, "settings");
+        game.Run();
+        var field = game.Find<KeyBindingField>("Key Left");
+        MenuFocus.Of(game.World).Focus(field.GetComponent<MenuButton>()!);
+        game.Tap(InputAction.Confirm);
+        Assert.True(field.IsListening);
+
+        game.PressKey(pressed);
+
+        Assert.Equal(kept, field.key);
+        Assert.Equal(pressed != GameKey.F11, !field.IsListening);
+    }
+
+    [Theory]
+    [InlineData("settings", "Settings Flow")]
+    [InlineData("menuios", "Settings Loader")]
+    public void Without_a_save_file_both_settings_graphs_hold_the_games_defaults(string scene, string graph)
+    {
+        using var game = new FlowGame(_data, scene);
+        game.Run();
+
+        var machine = game.World.FindObject(graph)!.GetComponent<Engine.StateMachines.StateMachine>()!;
+        foreach (var (name, value) in SettingDefaults.All)
+        {
+            Assert.Equal(value, machine.FindVariable(name)!.Value);
+        }
+
+        Assert.Equal("A", SettingDefaults.All.Single(d => d.Name == "keyLeft").Value);
+    }
+
+    [Fact]
+    public void Defaults_put_every_setting_back_as_a_new_player_has_them()
+    {
+        using var game = new FlowGame(_data, "settings");
+        game.Run();
+        game.Tap(InputAction.Right);
+        game.Tap(InputAction.Down);
+        game.Tap(InputAction.Down);
+        game.Tap(InputAction.Confirm);
+        Assert.Equal((9f, true), (AppliedSettings.Of(game.World).MusicVolume, AppliedSettings.Of(game.World).Fullscreen));
+
+        game.ClickButton("Defaults");
+        Assert.True(game.Find<ConfirmDialog>("Confirm").IsOpen);
+        game.Tap(InputAction.Left);
+        game.Tap(InputAction.Confirm);
+        game.Run();
+
+        Assert.Equal(SettingDefaults.MusicVolume, game.Find<SettingSlider>("Music").WidgetValue);
+        Assert.Equal(false, game.Find<SettingToggle>("Fullscreen").WidgetValue);
+        Assert.Equal("A", game.Find<KeyBindingField>("Key Left").key);
     }
 
     [Fact]

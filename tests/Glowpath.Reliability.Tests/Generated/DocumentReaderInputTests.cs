@@ -57,7 +57,7 @@ public sealed class DocumentReaderInputTests
                 var at = text.Length / 3;
                 return [.. marks[bom], .. text[..at], .. noise, .. text[at..]];
             })));
-        GeneratedRun.Sample(bytes, CheckBytes, ReliabilityCounts.GeneratedInputs / 10, b => Convert.ToHexString(b));
+        GeneratedRun.Sample(bytes, CheckBytes, ReliabilityCounts.GeneratedInputs / 10, GeneratedRun.Show);
     }
 
     private static void Check(string text) => CheckBytes(Encoding.UTF8.GetBytes(text));

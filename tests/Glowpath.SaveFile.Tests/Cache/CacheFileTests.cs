@@ -275,7 +275,7 @@ public sealed class CacheFileTests : IDisposable
         cache.PutValue("b", 2, typeof(int));
 
         var wrongPassword = SaveSettings.WithPath(secret, secret.path, EncryptionType.AES, "wrong");
-        Assert.ThrowsAny<Exception>(() => cache.WriteBack(wrongPassword));
+        Assert.ThrowsAny<System.Security.Cryptography.CryptographicException>(() => cache.WriteBack(wrongPassword));
         Assert.Equal(before, _local.StoredBytes(secret));
         Assert.Equal(["b"], cache.EntryKeys());
 

@@ -90,10 +90,6 @@ public sealed class ReaderTests : IDisposable
             "{\"k\":{\"__type\":\"x\",\"value\":[{\"__type\":\"System.String,mscorlib\"\"a\"}]}}", typeof(Types.Player[]),
             "The stored type tag names System.String, which does not fit the expected type Glowpath.SaveFile.Tests.Types.Player."
         },
-        {
-            "{\"k\":{\"__type\":\"Gone.Type,GoneModule\",\"value\":1}}", typeof(object),
-            "Type of Gone.Type,GoneModule is not currently supported, and could not be loaded using reflection."
-        },
     };
 
     [Theory]
@@ -102,7 +98,7 @@ public sealed class ReaderTests : IDisposable
     {
         _fixture.WriteDocument(document);
 
-        var error = Assert.ThrowsAny<Exception>(() => _fixture.Store.FetchValue("k", type, _fixture.Settings()));
+        var error = Assert.Throws<FormatException>(() => _fixture.Store.FetchValue("k", type, _fixture.Settings()));
 
         Assert.Equal(message, error.Message);
     }
@@ -125,6 +121,16 @@ public sealed class ReaderTests : IDisposable
         var failure = Record.Exception(() => _fixture.Store.FetchValue("k", type, _fixture.Settings()));
 
         Assert.Equal($"The stored number {stored} is outside the range of {kind}.", Assert.IsType<FormatException>(failure).Message);
+    }
+
+    [Fact]
+    public void A_type_tag_that_names_no_known_type_is_not_supported()
+    {
+        _fixture.WriteDocument("{\"k\":{\"__type\":\"Gone.Type,GoneModule\",\"value\":1}}");
+
+        var error = Assert.Throws<NotSupportedException>(() => _fixture.Store.FetchValue("k", typeof(object), _fixture.Settings()));
+
+        Assert.Equal("Type of Gone.Type,GoneModule is not currently supported, and could not be loaded using reflection.", error.Message);
     }
 
     [Fact]

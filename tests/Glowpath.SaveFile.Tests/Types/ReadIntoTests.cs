@@ -41,17 +41,22 @@ public sealed class ReadIntoTests : IDisposable
         _fixture.StoreTyped("players", new[] { new Player(), new Player(), new Player() });
         var targets = Enumerable.Range(0, given).Select(_ => new Player()).ToArray();
 
-        var error = Assert.ThrowsAny<Exception>(() => _fixture.Store.FetchValueInto("players", targets, _fixture.Settings()));
+        var error = Assert.Throws<IndexOutOfRangeException>(() => _fixture.Store.FetchValueInto("players", targets, _fixture.Settings()));
 
         Assert.Equal(message, error.Message);
     }
 
     [Fact]
-    public void An_empty_collection_reads_into_an_empty_collection()
+    public void An_empty_collection_reads_into_an_empty_collection_only()
     {
         _fixture.StoreTyped("none", Array.Empty<Player>());
+        var empty = new List<Player>();
 
-        _fixture.Store.FetchValueInto("none", Array.Empty<Player>(), _fixture.Settings());
+        _fixture.Store.FetchValueInto("none", empty, _fixture.Settings());
+
+        Assert.Empty(empty);
+        var error = Assert.Throws<IndexOutOfRangeException>(() => _fixture.Store.FetchValueInto("none", new List<Player> { new() }, _fixture.Settings()));
+        Assert.Equal("The collection we are loading is shorter than the collection provided as a parameter.", error.Message);
     }
 
     [Fact]
@@ -99,7 +104,7 @@ public sealed class ReadIntoTests : IDisposable
         _fixture.StoreRoot("when", DateTime.UnixEpoch);
         _fixture.StoreRoot("pt", new Point { x = 1 });
 
-        var error = Assert.ThrowsAny<Exception>(() => Into(key, new Player()));
+        var error = Assert.Throws<NotSupportedException>(() => Into(key, new Player()));
 
         Assert.Equal(message, error.Message);
     }

@@ -19,6 +19,9 @@ internal sealed partial class TileAtlas
         Place(170, ClockIcon(), LevelGroup, "clock (best time, level time)");
         Place(171, SkullIcon(), LevelGroup, "skull (deaths)");
         Place(172, HudOrb(), LevelGroup, "orb counter icon");
+        Name("Clock", 170, "the clock of the times shown");
+        Name("Skull", 171, "the skull of the deaths shown");
+        Name("OrbCounter", 172, "the orb counter's icon");
         Place(182, Dust(0), EffectGroup, "dust puff, frame 0 (under the spark as it lands or starts running)");
         Place(183, Dust(1), EffectGroup, "dust puff, frame 1");
         Place(184, Ember(), EffectGroup, "ember: a single trail spark left behind the running spark");

@@ -15,20 +15,32 @@ internal sealed partial class TileAtlas
             Place(112 + frame, Door(frame), ObjectGroup, $"exit door, frame {frame} {doorFrames[frame]}");
         }
 
+        Name("Door", 112, "the exit door's upper half, closed; its 4 frames follow, the lower halves one row below");
+
         var spike = Spikes();
         Place(116, spike, ObjectGroup, "spikes pointing up");
         Place(117, spike.FlipVertical(), ObjectGroup, "spikes pointing down");
         Place(118, spike.RotateClockwise().RotateClockwise().RotateClockwise(), ObjectGroup, "spikes pointing left");
         Place(119, spike.RotateClockwise(), ObjectGroup, "spikes pointing right");
+        Name("SpikesUp", 116, "spikes pointing up");
+        Name("SpikesDown", 117, "spikes pointing down");
+        Name("SpikesLeft", 118, "spikes pointing left");
+        Name("SpikesRight", 119, "spikes pointing right");
         for (var frame = 0; frame < 4; frame++)
         {
             Place(120 + frame, SwirlParticle(frame), ObjectGroup, $"swirl particle, frame {frame} (large to small)");
         }
 
+        Name("Swirl", 120, "the swirl's particle, first of 4 frames from large to small");
+
         Place(124, LampPost(0), ObjectGroup, "lamp post, frame 0");
         Place(125, LampHead(1), ObjectGroup, "lamp post head, frame 1 (flame flickers between 124 and 125)");
         Place(126, HangingLamp(0), ObjectGroup, "hanging lamp, frame 0");
         Place(143, HangingLantern(1), ObjectGroup, "hanging lamp lantern, frame 1 (flickers between 142 and 143)");
+        Name("LampPostHead", 124, "the lamp post's lit head; its foot is one row below");
+        Name("LampPostHeadDim", 125, "the lamp post's head as the flame dips");
+        Name("HangingLampChain", 126, "the hanging lamp's chain; its lantern is one row below");
+        Name("HangingLampLanternDim", 143, "the hanging lamp's lantern as the flame dips");
         for (var frame = 0; frame < 6; frame++)
         {
             Place(132 + frame, Orb(frame), ObjectGroup, $"orb, frame {frame} of its 6-frame hover loop");
@@ -36,6 +48,8 @@ internal sealed partial class TileAtlas
 
         Place(138, OrbBurst(0), ObjectGroup, "orb taken, burst frame 0");
         Place(139, OrbBurst(1), ObjectGroup, "orb taken, burst frame 1");
+        Name("Orb", 132, "the orb, first of its 6 hover frames");
+        Name("OrbBurst", 138, "the taken orb's burst, first of 2 frames");
     }
 
     private static Canvas Door(int frame)

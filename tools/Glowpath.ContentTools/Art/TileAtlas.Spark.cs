@@ -65,6 +65,12 @@ internal sealed partial class TileAtlas
 
         Place(158, Spark(new SparkPose(8, 12.5, 5.6, 3.2, [(7.5, 9.5, 2.0), (7.0, 8.0, 1.1)], Embers: [(2, 13), (14, 12)])), SparkGroup, "landing squash");
         Place(159, SparkBurst(), SparkGroup, "hurt: the spark bursts apart (shown before the respawn)");
+        Name("SparkIdle", 144, "the spark at rest, first of 4 frames");
+        Name("SparkRun", 148, "the spark running, first of 6 frames");
+        Name("SparkRise", 154, "the spark rising, first of 2 frames");
+        Name("SparkFall", 156, "the spark falling, first of 2 frames");
+        Name("SparkLand", 158, "the spark landing");
+        Name("SparkBurst", 159, "the spark bursting");
     }
 
     private static Canvas Spark(SparkPose pose)

@@ -16,6 +16,7 @@ internal sealed partial class TileAtlas
 
     private readonly Canvas _sheet = new(Columns * TileSize, Rows * TileSize);
     private readonly SortedDictionary<int, (string Group, string Description)> _entries = [];
+    private readonly List<(string Name, int Number, string Description)> _gameTiles = [];
 
     public Canvas Sheet => _sheet;
 
@@ -34,6 +35,12 @@ internal sealed partial class TileAtlas
     }
 
     public static int Number(int column, int row) => (row * Columns) + column;
+
+    /// <summary>The tiles the game's code draws by number, under the names its table gives them.</summary>
+    public IReadOnlyList<(string Name, int Number, string Description)> GameTiles => _gameTiles;
+
+    /// <summary>Lists a placed tile in the game's table of tiles, so the game draws it by name and never by a bare number.</summary>
+    private void Name(string name, int number, string description) => _gameTiles.Add((name, number, description));
 
     /// <summary>Puts art whose size is a whole number of tiles at a tile number and lists it.</summary>
     private void Place(int number, Canvas art, string group, string description)

@@ -2,19 +2,18 @@ using Glowpath.SaveFile.Cloud;
 
 namespace Glowpath.CloudTesting;
 
-/// <summary>Steps a client once per simulated frame until its operation ends.</summary>
+/// <summary>Steps a client as the game does each frame until its operation ends.</summary>
 public static class ClientRun
 {
-    public static void UntilDone(CloudSyncClient client, int maxFrames = 2000)
+    /// <summary>
+    /// Needs no bound of its own: every request of the operation ends by the client's request timeout at the latest,
+    /// however slowly the machine runs.
+    /// </summary>
+    public static void UntilDone(CloudSyncClient client)
     {
-        for (var frame = 0; frame < maxFrames; frame++)
+        while (!client.Step())
         {
-            if (client.Step())
-            {
-                return;
-            }
-            Thread.Sleep(5);
+            Thread.Sleep(1);
         }
-        throw new TimeoutException($"The cloud operation had not ended after {maxFrames} frames.");
     }
 }

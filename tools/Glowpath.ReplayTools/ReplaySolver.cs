@@ -2,14 +2,14 @@ using System.Globalization;
 using System.Text;
 using Glowpath.Game.Gameplay;
 
-namespace Glowpath.Game.Tests.Gameplay;
+namespace Glowpath.ReplayTools;
 
 /// <summary>
 /// Finds inputs that carry the spark through a level: a breadth-first search over short held inputs, run on the
 /// game's own movement and rules, first to each orb in turn and then to the exit, never touching spikes or
-/// falling out. The result is written as an input script, which the replay tests then play through the real game.
+/// falling out. The result is written as an input script, which the game's replay tests then play through the real game.
 /// </summary>
-internal sealed class ReplaySolver(LevelSession level)
+internal sealed class ReplaySolver(LevelPlay level)
 {
     public const int LeadInFrames = 30;
     private const int FramesPerMove = 4;
@@ -42,9 +42,9 @@ internal sealed class ReplaySolver(LevelSession level)
     /// <summary>The moves from the start to the exit, or null when none were found within the budget.</summary>
     public IReadOnlyList<(int Direction, bool Jump)>? Solve()
     {
-        var map = level.Map!;
+        var map = level.Layout.Map;
         var start = new SparkBody();
-        start.PlaceInCell(level.StartCell.X, level.StartCell.Y, map.TileWidth, map.TileHeight);
+        start.PlaceInCell(level.Layout.StartCell.X, level.Layout.StartCell.Y, map.TileWidth, map.TileHeight);
         for (var i = 0; i < LeadInFrames * StepsPerFrame; i++)
         {
             SparkPhysics.Step(start, SparkInput.None, map);
@@ -87,6 +87,7 @@ internal sealed class ReplaySolver(LevelSession level)
     {
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"# Level {levelName}: a run found by the replay solver; it takes {orbs} of 3 orbs and reaches the exit.\n");
+        text.Append(CultureInfo.InvariantCulture, $"scene {levelName}\n");
         var down = new Dictionary<string, bool> { ["Left"] = false, ["Right"] = false, ["Jump"] = false };
         var frame = LeadInFrames;
         foreach (var (direction, jump) in moves)
@@ -128,12 +129,12 @@ internal sealed class ReplaySolver(LevelSession level)
         return Distances(cells);
     }
 
-    private int[,] ExitTarget() => Distances([level.ExitCell]);
+    private int[,] ExitTarget() => Distances([level.Layout.ExitCell]);
 
     /// <summary>Cells to the nearest target through open cells, as a guide: walls make the spark go round, not at them.</summary>
     private int[,] Distances(List<(int X, int Y)> targets)
     {
-        var map = level.Map!;
+        var map = level.Layout.Map;
         var distance = new int[map.Width, map.Height];
         foreach (var i in Enumerable.Range(0, map.Width))
         {
@@ -168,7 +169,7 @@ internal sealed class ReplaySolver(LevelSession level)
 
     private double Priority(Node n, int[,] distance)
     {
-        var map = level.Map!;
+        var map = level.Layout.Map;
         var x = Math.Clamp((int)(n.Body.CenterX / map.TileWidth), 0, map.Width - 1);
         var y = Math.Clamp((int)((n.Body.Y + (n.Body.Height / 2)) / map.TileHeight), 0, map.Height - 1);
         var cells = distance[x, y] == int.MaxValue ? 10_000 : distance[x, y];
@@ -212,7 +213,7 @@ internal sealed class ReplaySolver(LevelSession level)
     /// <summary>Plays one move the way the level session does: the press on its first frame, two steps a frame.</summary>
     private (Node Next, bool ReachedExit, bool Lost) Play(Node node, Move move, bool exitCounts)
     {
-        var map = level.Map!;
+        var map = level.Layout.Map;
         var body = node.Body.Clone();
         var orbs = node.Orbs;
         var held = node.JumpHeld;

@@ -1,11 +1,11 @@
 using Glowpath.Engine.Rendering;
 
-namespace Glowpath.Game.Gameplay;
+namespace Glowpath.Game.Screens;
 
 /// <summary>Where the pause menu's panel and items sit on the screen, shared by the mouse test and the drawing.</summary>
 internal static class PauseMenuLayout
 {
-    public static readonly string[] Labels = ["Resume", "Restart", "Level select", "Main menu"];
+    public static IReadOnlyList<string> Labels => ScreenTexts.PauseChoices;
 
     public static readonly RectI Panel = new(100, 38, 120, 104);
 
@@ -13,7 +13,7 @@ internal static class PauseMenuLayout
 
     public static int? ItemAt(float x, float y)
     {
-        for (var i = 0; i < Labels.Length; i++)
+        for (var i = 0; i < Labels.Count; i++)
         {
             var r = Item(i);
             if (x >= r.X && y >= r.Y && x < r.X + r.Width && y < r.Y + r.Height)

@@ -1,4 +1,4 @@
-namespace Glowpath.Game.Gameplay;
+namespace Glowpath.Game.Screens;
 
 internal enum PauseChoice
 {

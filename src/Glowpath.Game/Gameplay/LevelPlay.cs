@@ -1,8 +1,13 @@
-using Glowpath.Engine.Input;
+using Glowpath.Engine;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Gameplay;
 
-public sealed partial class LevelSession
+/// <summary>
+/// A level's play in fixed steps: the spark runs and jumps, takes orbs, bursts on spikes or by falling out and
+/// comes back at the start, and reaches the exit. The camera follows it. The views only read this.
+/// </summary>
+internal sealed class LevelPlay
 {
     public const string JumpSound = "audio/jump.wav";
     public const string OrbSound = "audio/orb.wav";
@@ -18,27 +23,53 @@ public sealed partial class LevelSession
     // How quickly the camera catches up with the spark, per second.
     private const double CameraFollow = 8;
 
-    private const int ScreenWidth = 320;
-    private const int ScreenHeight = 180;
+    private readonly World _world;
+    private double _dyingLeft;
 
-    private SparkInput ReadInput()
+    public LevelPlay(LevelLayout layout, World world)
     {
-        var input = World.Input;
-
-        // Up jumps as well as the jump key: the arrows alone are enough to play.
-        return new SparkInput(
-            input.IsDown(InputAction.Left),
-            input.IsDown(InputAction.Right),
-            input.IsDown(InputAction.Jump) || input.IsDown(InputAction.Up),
-            input.WasPressed(InputAction.Jump) || input.WasPressed(InputAction.Up));
+        Layout = layout;
+        _world = world;
+        Orbs = [.. layout.OrbCells.Select((cell, i) => new Orb(i + 1, cell.X, cell.Y))];
+        Respawn();
+        (CameraX, CameraY) = CameraTarget();
     }
 
+    public LevelLayout Layout { get; }
+
+    public SparkBody Spark { get; } = new();
+
+    public IReadOnlyList<Orb> Orbs { get; }
+
+    /// <summary>Playing, Dying or Complete.</summary>
+    public LevelPhase Phase { get; private set; } = LevelPhase.Playing;
+
+    /// <summary>Gameplay steps since the level began, pauses excluded: the run's time and the clock of every animation.</summary>
+    public long Steps { get; private set; }
+
+    /// <summary>The run's time in seconds, counted in gameplay steps, so a replay gives the same time.</summary>
+    public double ElapsedSeconds => Steps * SparkTuning.StepSeconds;
+
+    public int Deaths { get; private set; }
+
+    public int OrbsTaken => Orbs.Count(o => o.Taken);
+
+    public long LandedAtStep { get; private set; } = -1000;
+
+    public long CompletedAtStep { get; private set; }
+
+    /// <summary>The camera's top-left corner in world pixels.</summary>
+    public double CameraX { get; private set; }
+
+    public double CameraY { get; private set; }
+
+    /// <summary>Whether orb <paramref name="number"/> (1 to 3) was taken in this run.</summary>
+    public bool OrbTaken(int number) => Orbs.Any(o => o.Number == number && o.Taken);
+
     /// <summary>One fixed step of play.</summary>
-    internal void StepOnce(SparkInput input)
+    public void Step(SparkInput input)
     {
-        var map = Map!;
         Steps++;
-        _playSteps++;
         if (Phase == LevelPhase.Dying)
         {
             _dyingLeft -= SparkTuning.StepSeconds;
@@ -52,10 +83,10 @@ public sealed partial class LevelSession
             return;
         }
 
-        SparkPhysics.Step(Spark, input, map);
+        SparkPhysics.Step(Spark, input, Layout.Map);
         if (Spark.JumpedThisStep)
         {
-            World.Audio.PlaySound(JumpSound);
+            _world.Audio.PlaySound(JumpSound);
         }
 
         if (Spark.LandedThisStep)
@@ -63,13 +94,13 @@ public sealed partial class LevelSession
             LandedAtStep = Steps;
         }
 
-        foreach (var orb in _orbs)
+        foreach (var orb in Orbs)
         {
             if (!orb.Taken && Touches(orb, Spark))
             {
                 orb.Taken = true;
                 orb.TakenAtStep = Steps;
-                World.Audio.PlaySound(OrbSound);
+                _world.Audio.PlaySound(OrbSound);
             }
         }
 
@@ -81,16 +112,16 @@ public sealed partial class LevelSession
         {
             Phase = LevelPhase.Complete;
             CompletedAtStep = Steps;
-            World.Audio.PlaySound(DoorSound);
+            _world.Audio.PlaySound(DoorSound);
         }
 
         FollowCamera();
     }
 
     /// <summary>Whether the spark at <paramref name="body"/> is on spikes or has fallen out of the map.</summary>
-    internal bool IsLost(SparkBody body)
+    public bool IsLost(SparkBody body)
     {
-        var map = Map!;
+        var map = Layout.Map;
         if (body.Y > map.PixelHeight + FallMargin)
         {
             return true;
@@ -103,7 +134,7 @@ public sealed partial class LevelSession
         {
             for (var c = c0; c <= c0 + 1; c++)
             {
-                if (_hazardCells.TryGetValue((c, r), out var h) && body.Overlaps(h.X, h.Y, h.Width, h.Height))
+                if (Layout.HazardAt(c, r) is { } h && body.Overlaps(h.X, h.Y, h.Width, h.Height))
                 {
                     return true;
                 }
@@ -114,16 +145,17 @@ public sealed partial class LevelSession
     }
 
     /// <summary>Whether the spark at <paramref name="body"/> stands in the exit door.</summary>
-    internal bool ReachesExit(SparkBody body)
+    public bool ReachesExit(SparkBody body)
     {
-        var map = Map!;
-        return body.Overlaps((ExitCell.X * map.TileWidth) + 4, (ExitCell.Y * map.TileHeight) + 2, map.TileWidth - 8, map.TileHeight - 2);
+        var map = Layout.Map;
+        var (x, y) = Layout.ExitCell;
+        return body.Overlaps((x * map.TileWidth) + 4, (y * map.TileHeight) + 2, map.TileWidth - 8, map.TileHeight - 2);
     }
 
     /// <summary>Whether the spark at <paramref name="body"/> touches the orb; the orb's glow is a little smaller than its cell.</summary>
-    internal bool Touches(Orb orb, SparkBody body)
+    public bool Touches(Orb orb, SparkBody body)
     {
-        var map = Map!;
+        var map = Layout.Map;
         return body.Overlaps((orb.CellX * map.TileWidth) + 3, (orb.CellY * map.TileHeight) + 3, map.TileWidth - 6, map.TileHeight - 6);
     }
 
@@ -134,27 +166,25 @@ public sealed partial class LevelSession
         Deaths++;
         Spark.VelocityX = 0;
         Spark.VelocityY = 0;
-        World.Audio.PlaySound(DeathSound);
+        _world.Audio.PlaySound(DeathSound);
     }
 
     private void Respawn()
     {
-        var map = Map!;
-        Spark.PlaceInCell(StartCell.X, StartCell.Y, map.TileWidth, map.TileHeight);
+        var map = Layout.Map;
+        Spark.PlaceInCell(Layout.StartCell.X, Layout.StartCell.Y, map.TileWidth, map.TileHeight);
     }
 
     private (double X, double Y) CameraTarget()
     {
-        var map = Map!;
+        var map = Layout.Map;
         return (
-            Clamp(Spark.CenterX - (ScreenWidth / 2.0), map.PixelWidth - ScreenWidth),
-            Clamp(Spark.Y + (Spark.Height / 2) - (ScreenHeight / 2.0), map.PixelHeight - ScreenHeight));
+            Clamp(Spark.CenterX - (ScreenSize.Width / 2.0), map.PixelWidth - ScreenSize.Width),
+            Clamp(Spark.Y + (Spark.Height / 2) - (ScreenSize.Height / 2.0), map.PixelHeight - ScreenSize.Height));
     }
 
     /// <summary>Keeps the view inside the map; a map smaller than the screen sits in its middle.</summary>
     private static double Clamp(double value, double max) => max < 0 ? max / 2 : Math.Clamp(value, 0, max);
-
-    private void SnapCamera() => (CameraX, CameraY) = CameraTarget();
 
     private void FollowCamera()
     {

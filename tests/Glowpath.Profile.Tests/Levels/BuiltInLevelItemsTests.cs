@@ -3,7 +3,8 @@ using Glowpath.Platform.Storage;
 
 namespace Glowpath.Profile.Tests.Levels;
 
-public class GameDataTests
+/// <summary>The level list and the level manager's settings, as read from the built-in data items.</summary>
+public sealed class BuiltInLevelItemsTests
 {
     private static readonly string BuiltIn = Path.Combine(AppContext.BaseDirectory, "builtin");
 

@@ -1,0 +1,30 @@
+using Glowpath.Engine.Input;
+using Glowpath.Game.Input;
+
+namespace Glowpath.Game.Screens;
+
+/// <summary>
+/// The settings a new player starts with and a reset returns to, under the names they are kept with in the save
+/// file and held by in the settings graphs. The default keys are the key bindings' own.
+/// </summary>
+internal static class SettingDefaults
+{
+    public const float MusicVolume = 8f;
+    public const float EffectsVolume = 8f;
+
+    public static IReadOnlyList<(string Name, object Value)> All { get; } =
+    [
+        ("musicVolume", MusicVolume),
+        ("sfxVolume", EffectsVolume),
+        ("fullscreen", false),
+        ("keyLeft", Key(InputAction.Left)),
+        ("keyRight", Key(InputAction.Right)),
+        ("keyJump", Key(InputAction.Jump)),
+        ("keyPause", Key(InputAction.Pause)),
+        ("cloudUrl", ""),
+        ("cloudKey", ""),
+        ("cloudUser", ""),
+    ];
+
+    private static string Key(InputAction action) => KeyBindings.KeyName(KeyBindings.Default.BoundKey(action)!.Value);
+}
