@@ -12,6 +12,12 @@ internal static class CloudErrors
     /// <summary>The local side of a transfer failed (reading the file to upload, or storing a download).</summary>
     public const long LocalFileCode = 4;
 
+    /// <summary>The status a server answers an upload with when it keeps a newer copy of the file.</summary>
+    public const int ServerHoldsNewerCode = 409;
+
+    public static string ServerHoldsNewer(string path) =>
+        string.Format(CultureInfo.InvariantCulture, "The server holds a newer save of {0}; it kept that one. Download it before saving over it.", path);
+
     public static string TransportFailure(string transportError) => "Error: " + transportError;
 
     public static string StatusWithoutMessage(int status) =>
