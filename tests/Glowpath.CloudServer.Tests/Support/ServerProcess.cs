@@ -14,6 +14,7 @@ public sealed partial class ServerProcess : IAsyncDisposable
     private readonly ConcurrentQueue<string> _output = new();
     private readonly ConcurrentQueue<string> _errors = new();
     private readonly TaskCompletionSource<string> _listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly List<(Func<string, bool> Match, TaskCompletionSource Seen)> _awaited = [];
 
     private ServerProcess(Process process)
     {
@@ -24,7 +25,14 @@ public sealed partial class ServerProcess : IAsyncDisposable
             {
                 return;
             }
-            _output.Enqueue(text);
+            lock (_awaited)
+            {
+                _output.Enqueue(text);
+                foreach (var (_, seen) in _awaited.Where(awaited => awaited.Match(text)))
+                {
+                    seen.TrySetResult();
+                }
+            }
             if (ListeningLine().Match(text) is { Success: true } match)
             {
                 _listening.TrySetResult(match.Groups[1].Value.TrimEnd('/') + "/");
@@ -80,6 +88,22 @@ public sealed partial class ServerProcess : IAsyncDisposable
 
     /// <summary>The address the server listens on, once it says so; fails when it ends first.</summary>
     public Task<string> ListeningAsync() => _listening.Task;
+
+    /// <summary>Waits until the server has written a line that matches; fails when it ends first.</summary>
+    public Task WaitForLineAsync(Func<string, bool> match)
+    {
+        var seen = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (_awaited)
+        {
+            if (_output.Any(match))
+            {
+                return Task.CompletedTask;
+            }
+            _awaited.Add((match, seen));
+        }
+        _process.Exited += (_, _) => seen.TrySetException(new InvalidOperationException("The cloud server ended before writing the awaited line."));
+        return _process.HasExited ? Task.FromException(new InvalidOperationException("The cloud server has ended.")) : seen.Task;
+    }
 
     /// <summary>Waits for the process to end and for its output to be read; returns its exit code.</summary>
     public async Task<int> ExitCodeAsync()
