@@ -24,7 +24,7 @@ internal static class LoadRun
     {
         for (var client = 0; client < clients; client++)
         {
-            await PostAsync(http, servers[0], UploadForm(client, 1), expectContinue: true);
+            await PostAsync(http, servers[0], UploadForm(client, Interlocked.Increment(ref s_stamp)), expectContinue: true);
         }
     }
 
