@@ -43,12 +43,13 @@ internal static class ServerFigures
     private static async Task MeasureAsync(TextWriter output, HttpClient http, string store, int serverCount, string? postgres)
     {
         var servers = new List<RunningCloudServer>();
+        var database = postgres is null ? null : FreshDatabase(postgres);
         try
         {
             for (var i = 0; i < serverCount; i++)
             {
                 servers.Add(await RunningCloudServer.StartAsync(
-                    postgres is null ? null : Pooled(postgres),
+                    database,
                     configure: options => options with { ApiKey = LoadRun.ApiKey, UserRequestsPerWindow = 0, AddressRequestsPerWindow = 0 }));
             }
             var urls = servers.Select(server => server.Url).ToArray();
@@ -76,8 +77,18 @@ internal static class ServerFigures
         }
     }
 
-    private static string Pooled(string connection) =>
-        new Npgsql.NpgsqlConnectionStringBuilder(connection) { Pooling = true }.ConnectionString;
+    // A database of its own per case, so that no case starts with what the one before it left behind.
+    private static string FreshDatabase(string connection)
+    {
+        var name = "cloud_figures_" + Guid.NewGuid().ToString("N");
+        using (var admin = new Npgsql.NpgsqlConnection(connection))
+        {
+            admin.Open();
+            using var create = new Npgsql.NpgsqlCommand($"CREATE DATABASE {name}", admin);
+            create.ExecuteNonQuery();
+        }
+        return new Npgsql.NpgsqlConnectionStringBuilder(connection) { Database = name, Pooling = true }.ConnectionString;
+    }
 
     private static string Row(string store, int servers, int clients, string operation, List<LoadFigures> runs)
     {
