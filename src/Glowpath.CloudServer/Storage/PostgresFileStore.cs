@@ -104,6 +104,20 @@ internal sealed class PostgresFileStore : ICloudFileStore
 
     public async Task CheckAsync(CancellationToken cancellation)
     {
+        try
+        {
+            await QueryVersionAsync(cancellation);
+        }
+        catch (Exception failure) when (TransientRetry.IsTransient(failure))
+        {
+            // Pooled connections from before a database restart fail once each; a new one tells how it is now.
+            _source.Clear();
+            await QueryVersionAsync(cancellation);
+        }
+    }
+
+    private async Task QueryVersionAsync(CancellationToken cancellation)
+    {
         await using var connection = await _source.OpenConnectionAsync(cancellation);
         await FileStatements.ScalarInt64Async(connection, "SELECT MAX(version) FROM cloud_schema", [], cancellation);
     }
