@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Glowpath.Benchmarks.Frames;
+using Glowpath.Benchmarks.Server;
 
 namespace Glowpath.Benchmarks;
 
@@ -7,13 +8,20 @@ public static class Program
 {
     /// <summary>
     /// Runs every store figure, then the game's frame figures, unless a <c>--filter</c> (or any other
-    /// BenchmarkDotNet option) picks some. <c>--frames</c> runs the frame figures alone.
+    /// BenchmarkDotNet option) picks some. <c>--frames</c> runs the frame figures alone, <c>--server</c> the cloud
+    /// server's throughput figures (not part of the full run: they take about six minutes and a PostgreSQL).
     /// </summary>
     public static void Main(string[] args)
     {
         if (args is [FrameFigures.ChildSwitch, .. var loop])
         {
             FrameFigures.RunChildLoop(loop);
+            return;
+        }
+
+        if (args is [ServerFigures.Switch])
+        {
+            ServerFigures.Run(Console.Out);
             return;
         }
 

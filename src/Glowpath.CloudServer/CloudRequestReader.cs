@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Primitives;
 
 namespace Glowpath.CloudServer;
 
@@ -9,7 +10,7 @@ internal static class CloudRequestReader
     /// <summary>Longest file name and user identifier kept; the game's own are far shorter.</summary>
     public const int MaxNameLength = 1024;
 
-    public static async Task<CloudRequest> ReadAsync(IFormCollection form, long maxFileBytes, CancellationToken cancellation)
+    public static CloudRequest Read(PostedForm form)
     {
         var operation = FindOperation(form);
         var user = Single(form, CloudFields.User) ?? throw BadRequest(CloudServerMessages.MissingField(CloudFields.User));
@@ -43,18 +44,18 @@ internal static class CloudRequestReader
         byte[]? data = null;
         if (operation == CloudFields.PutFile)
         {
-            data = await ReadFilePartAsync(form, maxFileBytes, cancellation);
+            data = form.File ?? throw BadRequest(CloudServerMessages.MissingFilePart);
         }
 
         return new CloudRequest(operation, user, name, newName, timestamp, data);
     }
 
-    private static string FindOperation(IFormCollection form)
+    public static string FindOperation(PostedForm form)
     {
         string? found = null;
         foreach (var operation in CloudFields.Operations)
         {
-            if (!form.ContainsKey(operation))
+            if (!form.Fields.ContainsKey(operation))
             {
                 continue;
             }
@@ -67,9 +68,9 @@ internal static class CloudRequestReader
         return found ?? throw BadRequest(CloudServerMessages.NoOperation);
     }
 
-    private static string? Single(IFormCollection form, string field)
+    private static string? Single(PostedForm form, string field)
     {
-        if (!form.TryGetValue(field, out var values))
+        if (!form.Fields.TryGetValue(field, out StringValues values))
         {
             return null;
         }
@@ -110,28 +111,6 @@ internal static class CloudRequestReader
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seconds)
             ? seconds
             : throw BadRequest(CloudServerMessages.BadTimestamp(text));
-
-    private static async Task<byte[]> ReadFilePartAsync(IFormCollection form, long maxFileBytes, CancellationToken cancellation)
-    {
-        var parts = form.Files.GetFiles(CloudFields.Data);
-        if (parts.Count == 0)
-        {
-            throw BadRequest(CloudServerMessages.MissingFilePart);
-        }
-        if (parts.Count > 1)
-        {
-            throw BadRequest(CloudServerMessages.RepeatedField(CloudFields.Data));
-        }
-        var part = parts[0];
-        if (part.Length > maxFileBytes)
-        {
-            throw new CloudRequestException(StatusCodes.Status413PayloadTooLarge, CloudServerMessages.FileTooLarge(maxFileBytes));
-        }
-        var bytes = new byte[part.Length];
-        await using var stream = part.OpenReadStream();
-        await stream.ReadExactlyAsync(bytes, cancellation);
-        return bytes;
-    }
 
     private static CloudRequestException BadRequest(string message) =>
         new(StatusCodes.Status400BadRequest, message);

@@ -1,14 +1,29 @@
 using Glowpath.CloudServer;
+using Microsoft.AspNetCore.Builder;
 
-try
+if (CloudServerHelp.IsAsked(args))
 {
-    await using var app = await CloudServerHost.CreateAsync(args);
-    await app.RunAsync();
+    Console.Out.Write(CloudServerHelp.Text);
     return 0;
 }
-catch (CloudServerSettingsException refused)
+
+WebApplication? app = null;
+try
 {
-    // A missing access key or a bad limit: say what to set, start nothing.
-    Console.Error.WriteLine(refused.Message);
+    app = await CloudServerHost.CreateAsync(args);
+    await app.StartAsync();
+}
+catch (Exception fault) when (fault is CloudServerSettingsException or CloudServerStartupException or IOException)
+{
+    // A missing access key, a store that cannot be opened, a port in use: one line saying what, and no server.
+    var reason = fault is IOException ? CloudServerMessages.CannotListen(fault.Message) : fault.Message;
+    Console.Error.WriteLine(CloudServerMessages.StartupFault(reason));
+    if (app is not null)
+    {
+        await app.DisposeAsync();
+    }
     return 2;
 }
+await app.WaitForShutdownAsync();
+await app.DisposeAsync();
+return 0;

@@ -1,6 +1,4 @@
 using System.Net;
-using System.Text;
-using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Primitives;
 
 namespace Glowpath.CloudServer;
@@ -11,15 +9,7 @@ namespace Glowpath.CloudServer;
 /// </summary>
 internal static class UrlEncodedFormReader
 {
-    public static async Task<IFormCollection> ReadAsync(HttpRequest request, CancellationToken cancellation)
-    {
-        // Kestrel's request body limit bounds what is read here.
-        using var buffer = new MemoryStream();
-        await request.Body.CopyToAsync(buffer, cancellation);
-        return Parse(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
-    }
-
-    public static FormCollection Parse(string body)
+    public static Dictionary<string, StringValues> Parse(string body)
     {
         var fields = new Dictionary<string, StringValues>(StringComparer.Ordinal);
         foreach (var pair in body.Split('&', StringSplitOptions.RemoveEmptyEntries))
@@ -29,7 +19,7 @@ internal static class UrlEncodedFormReader
             var value = equals < 0 ? string.Empty : Decode(pair[(equals + 1)..]);
             fields[name] = fields.TryGetValue(name, out var earlier) ? StringValues.Concat(earlier, value) : new StringValues(value);
         }
-        return new FormCollection(fields);
+        return fields;
     }
 
     // Percent escapes are UTF-8 bytes and "+" is a space; invalid UTF-8 becomes U+FFFD.

@@ -15,6 +15,12 @@ internal static class CloudErrors
     /// <summary>A downloaded body that does not read as a save file, so it did not replace the local one.</summary>
     public const long NotASaveFileCode = 5;
 
+    /// <summary>The status a server answers an upload with when it keeps a newer copy of the file.</summary>
+    public const int ServerHoldsNewerCode = 409;
+
+    public static string ServerHoldsNewer(string path) =>
+        string.Format(CultureInfo.InvariantCulture, "The server holds a newer save of {0}; it kept that one. Download it before saving over it.", path);
+
     public static string TransportFailure(string transportError) => "Error: " + transportError;
 
     public static string StatusWithoutMessage(int status) =>

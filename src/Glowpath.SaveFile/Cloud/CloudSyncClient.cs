@@ -47,6 +47,9 @@ public sealed partial class CloudSyncClient
 
     public bool IsError => Error.Length > 0 || ErrorCode > 0;
 
+    /// <summary>Whether the last upload was refused because the server keeps a newer copy of the file.</summary>
+    public bool ServerHoldsNewer => ErrorCode == CloudErrors.ServerHoldsNewerCode && _requestKind == CloudRequestKind.Upload;
+
     /// <summary>The body of the last download, name list or time query.</summary>
     public byte[] Data { get; private set; } = [];
 
@@ -95,7 +98,10 @@ public sealed partial class CloudSyncClient
         var body = request.Body;
         if (request.StatusCode >= 400)
         {
-            Fail(request.StatusCode, body.Length == 0 ? CloudErrors.StatusWithoutMessage(request.StatusCode) : Text(body));
+            var keptNewer = request.StatusCode == CloudErrors.ServerHoldsNewerCode && _requestKind == CloudRequestKind.Upload;
+            Fail(request.StatusCode, keptNewer
+                ? CloudErrors.ServerHoldsNewer(_local!.Path)
+                : body.Length == 0 ? CloudErrors.StatusWithoutMessage(request.StatusCode) : Text(body));
             return;
         }
         switch (_requestKind)

@@ -149,6 +149,30 @@ public abstract class CloudSyncClientServerTests : IAsyncLifetime, IDisposable
     }
 
     [SkippableFact]
+    public void An_older_upload_is_refused_as_the_server_holding_a_newer_save_and_keeps_it()
+    {
+        SkipWhenUnavailable();
+        var save = _local.Settings("two-devices.es3");
+        _local.Write(save, "NEW"u8.ToArray(), Later);
+        AssertSucceeded(Run(client => client.Upload(save, _user)));
+
+        _local.Write(save, "OLD"u8.ToArray(), Earlier);
+        var refused = Run(client => client.Upload(save, _user));
+        Assert.True(refused.ServerHoldsNewer);
+        Assert.Equal(
+            (409L, "The server holds a newer save of two-devices.es3; it kept that one. Download it before saving over it."),
+            (refused.ErrorCode, refused.Error));
+        Assert.Equal("OLD"u8.ToArray(), _local.StoredBytes(save));
+
+        // The same time again is the same save written later: it replaces the server's copy.
+        _local.Write(save, "SAME TIME"u8.ToArray(), Later);
+        AssertSucceeded(Run(client => client.Upload(save, _user)));
+        _local.Store.RemoveFile(save);
+        AssertSucceeded(Run(client => client.Download(save, _user)));
+        Assert.Equal("SAME TIME"u8.ToArray(), _local.StoredBytes(save));
+    }
+
+    [SkippableFact]
     public void Synchronise_of_a_file_that_exists_nowhere_ends_done_without_error_or_upload()
     {
         SkipWhenUnavailable();

@@ -36,7 +36,7 @@ public sealed class ScriptedServer : IAsyncDisposable
             // The cloud server's own reader: user identifiers may hold U+0000, which the framework's refuses.
             var form = context.Request.ContentType?.StartsWith("multipart/", StringComparison.Ordinal) == true
                 ? await context.Request.ReadFormAsync()
-                : await Glowpath.CloudServer.UrlEncodedFormReader.ReadAsync(context.Request, context.RequestAborted);
+                : new FormCollection(Glowpath.CloudServer.UrlEncodedFormReader.Parse(await new StreamReader(context.Request.Body).ReadToEndAsync()));
             var file = form.Files.Count == 0 ? null : form.Files[0];
             byte[]? bytes = null;
             if (file is not null)

@@ -21,7 +21,10 @@ public sealed class RunningCloudServer : IAsyncDisposable
     /// <summary>The address to post to, ending in "/".</summary>
     public string Url { get; }
 
-    public static async Task<RunningCloudServer> StartAsync(string? postgresConnectionString = null, long maxFileBytes = 1024 * 1024)
+    internal static async Task<RunningCloudServer> StartAsync(
+        string? postgresConnectionString = null,
+        long maxFileBytes = 1024 * 1024,
+        Func<CloudServerOptions, CloudServerOptions>? configure = null)
     {
         var directory = Path.Combine(Path.GetTempPath(), "glowpath-cloud-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(directory);
@@ -32,6 +35,7 @@ public sealed class RunningCloudServer : IAsyncDisposable
             PostgresConnectionString = postgresConnectionString,
             MaxFileBytes = maxFileBytes,
         };
+        options = configure?.Invoke(options) ?? options;
         var app = await CloudServerHost.CreateAsync(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default", "Warning"], options);
         await app.StartAsync();
         var url = app.Urls.Single().TrimEnd('/') + "/";

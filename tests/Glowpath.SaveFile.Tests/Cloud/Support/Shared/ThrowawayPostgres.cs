@@ -12,8 +12,17 @@ public sealed class ThrowawayPostgres : IDisposable
 {
     private readonly string? _dataDirectory;
     private readonly string? _binDirectory;
+    private readonly string _serverOptions = string.Empty;
 
     public ThrowawayPostgres()
+        : this(durable: false)
+    {
+    }
+
+    /// <summary>A server whose commits reach the disk, as in production, for figures; tests run faster without.</summary>
+    public static ThrowawayPostgres Durable() => new(durable: true);
+
+    private ThrowawayPostgres(bool durable)
     {
         var external = Environment.GetEnvironmentVariable("GLOWPATH_TEST_POSTGRES");
         if (!string.IsNullOrEmpty(external))
@@ -42,9 +51,8 @@ public sealed class ThrowawayPostgres : IDisposable
                 Run("chown", "postgres", _dataDirectory);
             }
             RunTool("initdb", "-D", _dataDirectory, "-A", "trust", "-U", "postgres", "-E", "UTF8", "--no-sync");
-            RunTool(
-                "pg_ctl", "-D", _dataDirectory, "-w", "-t", "60", "-l", Path.Combine(_dataDirectory, "server.log"),
-                "-o", $"-p {port} -k {_dataDirectory} -c listen_addresses=127.0.0.1 -c fsync=off", "start");
+            _serverOptions = $"-p {port} -k {_dataDirectory} -c listen_addresses=127.0.0.1" + (durable ? string.Empty : " -c fsync=off");
+            Start();
         }
         catch
         {
@@ -59,6 +67,16 @@ public sealed class ThrowawayPostgres : IDisposable
 
     public string SkipReason { get; } = string.Empty;
 
+    /// <summary>Stops the database server, ending every connection, as an operator's restart does.</summary>
+    public void Stop() => RunTool("pg_ctl", "-D", DataDirectory, "-m", "fast", "-w", "-t", "60", "stop");
+
+    /// <summary>Starts the stopped server again on the same port and data.</summary>
+    public void Start() => RunTool(
+        "pg_ctl", "-D", DataDirectory, "-w", "-t", "60", "-l", Path.Combine(DataDirectory, "server.log"), "-o", _serverOptions, "start");
+
+    private string DataDirectory =>
+        _dataDirectory ?? throw new InvalidOperationException("This PostgreSQL server was given from outside and cannot be stopped here.");
+
     public void Dispose()
     {
         if (_dataDirectory is null)
@@ -68,6 +86,10 @@ public sealed class ThrowawayPostgres : IDisposable
         try
         {
             RunTool("pg_ctl", "-D", _dataDirectory, "-m", "immediate", "-w", "stop");
+        }
+        catch (InvalidOperationException) when (!File.Exists(Path.Combine(_dataDirectory, "postmaster.pid")))
+        {
+            // A test left it stopped.
         }
         finally
         {
