@@ -67,7 +67,7 @@ public sealed class StartupFaultTests : IDisposable
         Directory.CreateDirectory(_root);
         var script = Path.Combine(_root, "play.txt");
         File.WriteAllText(script, "2 tap Confirm\n");
-        using var game = Process.Start(StartInfo(AppContext.BaseDirectory, ["--headless", "--input", script]))!;
+        using var game = Process.Start(StartInfo(AppContext.BaseDirectory, ["--headless", "--scene", "menuios", "--input", script]))!;
         var log = Path.Combine(DataDirectory, "glowpath.log");
         var until = DateTime.UtcNow + Limit;
         while (!(File.Exists(log) && ReadShared(log).Contains("Scene 'intro_1' loaded.", StringComparison.Ordinal)))
