@@ -76,8 +76,8 @@ save_tool() {
   mkdir -p "$work/saves"
   cd "$work/saves" || return 1
   "$work/tools/glowpath-save" --version | grep -Fx "$version" &&
-    "$work/tools/glowpath-save" set SaveFile.es3 score 42 --type int &&
-    [ "$("$work/tools/glowpath-save" get SaveFile.es3 score)" = 42 ] &&
+    "$work/tools/glowpath-save" set ./SaveFile.es3 score 42 --type int &&
+    [ "$("$work/tools/glowpath-save" get ./SaveFile.es3 score)" = 42 ] &&
     grep -F '"score"' SaveFile.es3
 }
 
