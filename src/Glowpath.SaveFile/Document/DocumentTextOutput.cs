@@ -50,6 +50,14 @@ internal sealed class DocumentTextOutput : IDisposable
 
     public void Write(ReadOnlySpan<char> text)
     {
+        // Most of a document is ASCII, which needs no encoder: it is narrowed straight into the buffer.
+        if (!_encoderHoldsSurrogate && text.Length <= Buffer.Length - _count)
+        {
+            System.Text.Ascii.FromUtf16(text, Buffer.AsSpan(_count), out var narrowed);
+            _count += narrowed;
+            text = text[narrowed..];
+        }
+
         while (!text.IsEmpty)
         {
             var buffer = Buffer;

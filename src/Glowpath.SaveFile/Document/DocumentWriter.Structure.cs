@@ -75,7 +75,12 @@ public sealed partial class DocumentWriter
     public void WriteBare(string text) => _text.Write(text);
 
     // Numbers are written in the invariant culture: '.' separator, '-' sign, no grouping.
-    public void WriteBare(long number) => _text.Write(number.ToString(CultureInfo.InvariantCulture));
+    public void WriteBare(long number)
+    {
+        Span<char> digits = stackalloc char[20];
+        number.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        _text.Write(digits[..length]);
+    }
 
     /// <summary>
     /// A quoted text. Quotation marks (straight and curly), '/' and '\' take a backslash; b, t, n, f and r stand
@@ -95,36 +100,29 @@ public sealed partial class DocumentWriter
         while ((stop = rest.IndexOfAny(CharactersToEscape)) >= 0)
         {
             _text.Write(rest[..stop]);
-            var c = rest[stop];
-            switch (c)
-            {
-                case '\b':
-                    _text.Write("\\b");
-                    break;
-                case '\t':
-                    _text.Write("\\t");
-                    break;
-                case '\n':
-                    _text.Write("\\n");
-                    break;
-                case '\f':
-                    _text.Write("\\f");
-                    break;
-                case '\r':
-                    _text.Write("\\r");
-                    break;
-                default:
-                    _text.Write('\\');
-                    _text.Write(c);
-                    break;
-            }
-
+            _text.Write(EscapeOf(rest[stop]));
             rest = rest[(stop + 1)..];
         }
 
         _text.Write(rest);
         _text.Write('"');
     }
+
+    /// <summary>How a character stands in a quoted text.</summary>
+    private static string EscapeOf(char c) => c switch
+    {
+        '\b' => "\\b",
+        '\t' => "\\t",
+        '\n' => "\\n",
+        '\f' => "\\f",
+        '\r' => "\\r",
+        '"' => "\\\"",
+        '/' => "\\/",
+        '\\' => "\\\\",
+        '\u201C' => "\\\u201C",
+        '\u201D' => "\\\u201D",
+        _ => c.ToString(),
+    };
 
     // A value that refers back to itself would nest without end; it stops here instead of exhausting the stack.
     private void EnterNesting()

@@ -20,7 +20,8 @@ public sealed partial class DocumentWriter : IDisposable
     private readonly SaveTransaction? _transaction;
     private readonly DocumentTextOutput _text;
     private readonly bool _framing;
-    private readonly HashSet<string> _mergeKeySet = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _mergeKeySet;
+    private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> _mergeKeyLookup;
     private bool _firstMember = true;
     private int _depth;
     private bool _finished;
@@ -36,6 +37,8 @@ public sealed partial class DocumentWriter : IDisposable
     internal DocumentWriter(Stream output, SaveSettings settings, bool framing, bool overwrite, TypeRegistry types, World? world)
     {
         _output = output;
+        _mergeKeySet = new HashSet<string>(StringComparer.Ordinal);
+        _mergeKeyLookup = _mergeKeySet.GetAlternateLookup<ReadOnlySpan<char>>();
         _text = new DocumentTextOutput(output, DocumentEncoding);
         Settings = settings;
         _framing = framing;
@@ -78,25 +81,20 @@ public sealed partial class DocumentWriter : IDisposable
 
     /// <summary>
     /// An entry whose value text is written back byte for byte; the tag comes from <paramref name="type"/>, or is
-    /// the root type's when the stored tag named no known type. Leaves the merge key set alone.
+    /// <paramref name="storedTag"/> when that named no type this store can decode (the root tag when there was
+    /// none), so that a later fetch still says which type is missing. Leaves the merge key set alone.
     /// </summary>
-    internal void WriteRawEntry(string key, Type? type, byte[] valueText)
+    internal void WriteRawEntry(string key, Type? type, byte[] valueText, string? storedTag = null)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(valueText);
-        WriteEntryHead(key, type);
-        _text.WriteBytes(valueText);
-        WriteObjectEnd();
-    }
-
-    /// <summary>A carried entry up to its value: the key, '{', the tag of <paramref name="type"/> (or the root tag) and "value":.</summary>
-    private void WriteEntryHead(string key, Type? type)
-    {
         WriteMemberName(key);
         WriteObjectStart();
         WriteMemberName(TypeTags.TypeMember);
-        WriteText(type is null ? TypeTags.RootTag : Types.TagOf(type));
+        WriteText(type is null ? storedTag ?? TypeTags.RootTag : Types.TagOf(type));
         WriteMemberName(TypeTags.ValueMember);
+        _text.WriteBytes(valueText);
+        WriteObjectEnd();
     }
 
     /// <summary>Adds a key to the merge key set without writing anything: its stored entry is dropped by the merge.</summary>
@@ -108,28 +106,54 @@ public sealed partial class DocumentWriter : IDisposable
     /// </summary>
     internal void MergeOldEntries()
     {
-        if (_transaction?.OpenStored() is not { } stored)
+        if (_transaction?.OpenStored() is { } stored)
         {
-            return;
+            MergeOldEntries(stored);
         }
+    }
 
-        // Each stored entry is read and written on in turn, its value text straight from the reader's scratch, so
-        // a merge holds one entry at a time. A format error part way abandons the copy with the transaction.
-        using var reader = DocumentReader.Open(stored, Settings, framing: true, Types, World);
+    /// <summary>The merge from <paramref name="stored"/>, which it closes: entries go on as bytes as far as they can.</summary>
+    internal void MergeOldEntries(Stream stored)
+    {
+        using var copier = new StoredEntryCopier(stored, this);
+        if (copier.CopyEntries() is var (rest, framing))
+        {
+            MergeOldEntriesAsText(rest, framing);
+        }
+    }
+
+    /// <summary>
+    /// The merge through the text reader, from a member boundary of <paramref name="stored"/> (or its start, with
+    /// <paramref name="framing"/>): each entry is read and written on in turn, its value text straight from the
+    /// reader's scratch, so a merge holds one entry at a time. A format error part way abandons the copy.
+    /// </summary>
+    internal void MergeOldEntriesAsText(Stream stored, bool framing)
+    {
+        using var reader = DocumentReader.Open(stored, Settings, framing, Types, World);
         while (reader.ReadMemberName() is { } key)
         {
             var head = reader.ReadEntryHead(ignoreType: false);
-            var codec = head.Type is null ? null : Types.TryGetCodec(head.Type);
             var valueText = reader.CopyElementText();
             reader.ReadEntryTail();
             if (!_mergeKeySet.Contains(key))
             {
-                WriteEntryHead(key, codec?.DeclaredType);
+                WriteMemberName(key);
+                WriteObjectStart();
+                WriteMemberName(TypeTags.TypeMember);
+                WriteText(CarriedTag(head.Tag, head.Type));
+                WriteMemberName(TypeTags.ValueMember);
                 _text.Write(valueText);
                 WriteObjectEnd();
             }
         }
     }
+
+    /// <summary>
+    /// The tag a carried entry goes out with: the tag of the type it names, or the stored tag as it was when it
+    /// names no type this store can decode; an entry without a tag gets the root tag.
+    /// </summary>
+    internal string CarriedTag(string? storedTag, Type? type) =>
+        type is not null && Types.TryGetCodec(type) is { } codec ? Types.TagOf(codec.DeclaredType) : storedTag ?? TypeTags.RootTag;
 
     /// <summary>The merge when asked, the closing brace, then the stream is closed and the temporary copy committed.</summary>
     internal void FinishDocument(bool merge)
