@@ -14,8 +14,11 @@ public sealed partial class CacheFile
         var valueSettings = Unencrypted(settings);
         var types = TypesFor(valueSettings);
         var codec = types.GetCodec(declaredType);
-        var text = new MemoryStream();
-        using (var writer = new DocumentWriter(text, valueSettings, framing: false, overwrite: false, types, world))
+
+        // One in-memory stream serves every value text of the cache; each entry keeps a copy of its bytes.
+        var text = _valueText ??= new MemoryStream();
+        text.SetLength(0);
+        using (var writer = new DocumentWriter(text, valueSettings, framing: false, overwrite: false, types, world, leaveOpen: true))
         {
             // The cache's own reference mode: a settings copy always carries the blank one.
             writer.WriteValue(value, codec, settings.referenceMode);

@@ -32,7 +32,7 @@ public sealed partial class DocumentWriter
             ? stackalloc char[asciiKey.Length]
             : (rented = System.Buffers.ArrayPool<char>.Shared.Rent(asciiKey.Length)).AsSpan(0, asciiKey.Length);
         System.Text.Ascii.ToUtf16(asciiKey, chars, out _);
-        var found = _mergeKeyLookup.Contains(chars);
+        var found = _mergeKeySet.GetAlternateLookup<ReadOnlySpan<char>>().Contains(chars);
         if (rented is not null)
         {
             System.Buffers.ArrayPool<char>.Shared.Return(rented);

@@ -17,12 +17,14 @@ public sealed partial class DocumentWriter : IDisposable
     private static readonly UTF8Encoding DocumentEncoding = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly Stream _output;
+    private readonly bool _leaveOpen;
     private readonly SaveTransaction? _transaction;
     private readonly DocumentTextOutput _text;
     private readonly bool _framing;
     private readonly HashSet<string> _mergeKeySet;
-    private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> _mergeKeyLookup;
     private bool _firstMember = true;
+    private string? _rawEntryTag;
+    private byte[] _rawEntryHead = [];
     private int _depth;
     private bool _finished;
 
@@ -33,12 +35,15 @@ public sealed partial class DocumentWriter : IDisposable
         _transaction = transaction;
     }
 
-    /// <summary>A writer on a stream of the caller's (an in-memory export); there is nothing to merge or commit.</summary>
-    internal DocumentWriter(Stream output, SaveSettings settings, bool framing, bool overwrite, TypeRegistry types, World? world)
+    /// <summary>
+    /// A writer on a stream of the caller's (an in-memory export); there is nothing to merge or commit. The stream
+    /// is closed when the writer finishes unless <paramref name="leaveOpen"/>.
+    /// </summary>
+    internal DocumentWriter(Stream output, SaveSettings settings, bool framing, bool overwrite, TypeRegistry types, World? world, bool leaveOpen = false)
     {
         _output = output;
+        _leaveOpen = leaveOpen;
         _mergeKeySet = new HashSet<string>(StringComparer.Ordinal);
-        _mergeKeyLookup = _mergeKeySet.GetAlternateLookup<ReadOnlySpan<char>>();
         _text = new DocumentTextOutput(output, DocumentEncoding);
         Settings = settings;
         _framing = framing;
@@ -89,12 +94,17 @@ public sealed partial class DocumentWriter : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(valueText);
         WriteMemberName(key);
-        WriteObjectStart();
-        WriteMemberName(TypeTags.TypeMember);
-        WriteText(type is null ? storedTag ?? TypeTags.RootTag : Types.TagOf(type));
-        WriteMemberName(TypeTags.ValueMember);
+        var tag = type is null ? storedTag ?? TypeTags.RootTag : Types.TagOf(type);
+        if (!ReferenceEquals(tag, _rawEntryTag))
+        {
+            // Entries in a row mostly share a tag: the frame between key and value is made once for it.
+            _rawEntryTag = tag;
+            _rawEntryHead = [.. "{\"__type\":"u8, .. QuotedText(tag), .. ",\"value\":"u8];
+        }
+
+        _text.WriteBytes(_rawEntryHead);
         _text.WriteBytes(valueText);
-        WriteObjectEnd();
+        _text.Write('}');
     }
 
     /// <summary>Adds a key to the merge key set without writing anything: its stored entry is dropped by the merge.</summary>
@@ -176,7 +186,7 @@ public sealed partial class DocumentWriter : IDisposable
         {
             _transaction.Commit();
         }
-        else
+        else if (!_leaveOpen)
         {
             _output.Dispose();
         }
@@ -199,7 +209,7 @@ public sealed partial class DocumentWriter : IDisposable
         {
             _transaction.Dispose();
         }
-        else
+        else if (!_leaveOpen)
         {
             _output.Dispose();
         }

@@ -16,7 +16,7 @@ namespace Glowpath.SaveFile.Document;
 /// </summary>
 internal sealed class StoredEntryCopier : IDisposable
 {
-    private const int BufferBytes = 64 * 1024;
+    private const int BufferBytes = 256 * 1024;
 
     // Distinct tags a document repeats; past this the oldest decision is made again when its tag comes back.
     private const int MaxTagDecisions = 16;
@@ -42,6 +42,10 @@ internal sealed class StoredEntryCopier : IDisposable
     private int _end;
     private bool _endOfInput;
     private bool _handedOver;
+
+    // Entries carried as they are, one after another, go out together: the stored bytes from here to the run's end.
+    private int _runStart = -1;
+    private int _runEnd;
 
     public StoredEntryCopier(Stream stored, DocumentWriter writer)
     {
@@ -88,6 +92,7 @@ internal sealed class StoredEntryCopier : IDisposable
             if (c is (byte)'}' or (byte)']')
             {
                 // The document ends here; nothing after its closing brace is read.
+                WriteRun();
                 return null;
             }
 
@@ -136,6 +141,7 @@ internal sealed class StoredEntryCopier : IDisposable
 
     private (Stream Remainder, bool Framing) HandOver(int from, bool framing)
     {
+        WriteRun();
         _handedOver = true;
         return (new PrefixedReadStream(Buffer.AsMemory(from, _end - from), _stored), framing);
     }
@@ -166,35 +172,71 @@ internal sealed class StoredEntryCopier : IDisposable
         var keyBytes = buffer.AsSpan(_pos + 1, keyEnd - _pos - 1);
         var key = plainKey ? null : DecodeText(keyBytes);
         var carried = key is null ? !_writer.IsMergeKey(keyBytes) : !_writer.IsMergeKey(key);
-        if (carried)
+        if (!carried)
         {
-            var tag = TagFor(buffer.AsSpan(tagStart - 1, tagEnd - tagStart + 2));
-            _writer.WriteCarriedSeparator();
-            if (plainKey && tag.IsStoredForm)
+            // Passed over unwritten; the next carried entry starts a run of its own, as the bytes are no longer in a row.
+            _pos = valueStart;
+            var unused = _pos;
+            CopyValue(carried: false, ref unused);
+            ReadEntryEnd(carried: false, inRun: false);
+            return true;
+        }
+
+        var tag = TagFor(buffer.AsSpan(tagStart - 1, tagEnd - tagStart + 2));
+        if (plainKey && tag.IsStoredForm)
+        {
+            // The entry goes on exactly as stored: it joins the run when only its comma lies between them.
+            int segment;
+            if (_runStart >= 0 && _runEnd == _pos - 1 && buffer[_runEnd] == ',')
             {
-                _writer.WriteCarriedBytes(buffer.AsSpan(_pos, valueStart - _pos));
+                segment = _runStart;
             }
             else
             {
-                if (key is null)
-                {
-                    _writer.WriteCarriedBytes(buffer.AsSpan(_pos, keyEnd + 1 - _pos));
-                }
-                else
-                {
-                    _writer.WriteText(key);
-                }
-
-                _writer.WriteCarriedBytes(TypeMemberHead);
-                _writer.WriteCarriedBytes(tag.Output);
-                _writer.WriteCarriedBytes(ValueMemberHead);
+                WriteRun();
+                _writer.WriteCarriedSeparator();
+                segment = _pos;
             }
+
+            _runStart = -1;
+            _pos = valueStart;
+            CopyValue(carried: true, ref segment);
+            _runStart = segment;
+            _runEnd = _pos;
+            ReadEntryEnd(carried: true, inRun: true);
+            return true;
         }
 
+        WriteRun();
+        _writer.WriteCarriedSeparator();
+        if (key is null)
+        {
+            _writer.WriteCarriedBytes(buffer.AsSpan(_pos, keyEnd + 1 - _pos));
+        }
+        else
+        {
+            _writer.WriteText(key);
+        }
+
+        _writer.WriteCarriedBytes(TypeMemberHead);
+        _writer.WriteCarriedBytes(tag.Output);
+        _writer.WriteCarriedBytes(ValueMemberHead);
         _pos = valueStart;
-        CopyValue(carried);
-        ReadEntryEnd(carried);
+        var valueSegment = _pos;
+        CopyValue(carried: true, ref valueSegment);
+        _writer.WriteCarriedValue(Buffer.AsSpan(valueSegment, _pos - valueSegment));
+        ReadEntryEnd(carried: true, inRun: false);
         return true;
+    }
+
+    /// <summary>The run of entries carried as they are, written out.</summary>
+    private void WriteRun()
+    {
+        if (_runStart >= 0)
+        {
+            _writer.WriteCarriedValue(Buffer.AsSpan(_runStart, _runEnd - _runStart));
+            _runStart = -1;
+        }
     }
 
     /// <summary>
@@ -342,13 +384,13 @@ internal sealed class StoredEntryCopier : IDisposable
 
     /// <summary>
     /// Passes over the value at the current position, counting brackets and taking texts whole as the text
-    /// reader does, and hands its bytes to the writer when <paramref name="carried"/>. A value longer than the
-    /// buffer goes out a buffer at a time.
+    /// reader does. When <paramref name="carried"/>, the bytes from <paramref name="segment"/> on are the
+    /// caller's to write: a value longer than the buffer goes out a buffer at a time, and what is left to write
+    /// when the value ends is from <paramref name="segment"/> to the current position.
     /// </summary>
-    private void CopyValue(bool carried)
+    private void CopyValue(bool carried, ref int segment)
     {
         var buffer = Buffer;
-        var segment = _pos;
         var depth = 0;
         var state = buffer[_pos] switch
         {
@@ -483,10 +525,6 @@ internal sealed class StoredEntryCopier : IDisposable
             }
         }
 
-        if (carried)
-        {
-            _writer.WriteCarriedValue(Buffer.AsSpan(segment, _pos - segment));
-        }
     }
 
     /// <summary>At a curly quotation mark's lead byte: past the mark into <paramref name="atQuote"/>, or past the byte.</summary>
@@ -549,7 +587,7 @@ internal sealed class StoredEntryCopier : IDisposable
     }
 
     /// <summary>The '}' that ends the entry object, with the white space the text reader passes on either side.</summary>
-    private void ReadEntryEnd(bool carried)
+    private void ReadEntryEnd(bool carried, bool inRun)
     {
         SkipWhiteSpace();
         if (_pos == _end && !Fill(_pos))
@@ -562,6 +600,13 @@ internal sealed class StoredEntryCopier : IDisposable
             throw SaveErrors.ExpectedCharacter('}', CharHere());
         }
 
+        if (inRun && _runStart >= 0 && _runEnd == _pos)
+        {
+            _runEnd = ++_pos;
+            return;
+        }
+
+        WriteRun();
         _pos++;
         if (carried)
         {
@@ -712,6 +757,8 @@ internal sealed class StoredEntryCopier : IDisposable
             return false;
         }
 
+        // A run in the buffer goes out before its bytes move.
+        WriteRun();
         var buffer = Buffer;
         var kept = _end - keep;
         if (keep > 0)
