@@ -14,6 +14,11 @@ public sealed partial class DocumentWriter
     /// <summary>Whether a stored key, printable ASCII with nothing escaped, is one this transaction has written or removed.</summary>
     internal bool IsMergeKey(ReadOnlySpan<byte> asciiKey)
     {
+        if (_mergeKeySet is null)
+        {
+            return false;
+        }
+
         if (_mergeKeySet.Count <= KeysComparedInTurn)
         {
             foreach (var key in _mergeKeySet)
@@ -41,7 +46,7 @@ public sealed partial class DocumentWriter
         return found;
     }
 
-    internal bool IsMergeKey(string key) => _mergeKeySet.Contains(key);
+    internal bool IsMergeKey(string key) => _mergeKeySet?.Contains(key) == true;
 
     /// <summary>The separator before a carried entry: a comma unless it is the document's first.</summary>
     internal void WriteCarriedSeparator()

@@ -5,7 +5,8 @@ namespace Glowpath.SaveFile.Document;
 
 public sealed partial class DocumentWriter
 {
-    private static readonly SearchValues<char> CharactersToEscape = SearchValues.Create("\"/\\\u201C\u201D\b\t\n\f\r");
+    // The escaped characters outside ASCII are searched for apart, so that both searches stay vectorised.
+    private static readonly SearchValues<char> AsciiToEscape = SearchValues.Create("\"/\\\b\t\n\f\r");
 
     /// <summary>A comma unless this is the object's first member, then the quoted name and ':'.</summary>
     public void WriteMemberName(string name)
@@ -97,7 +98,7 @@ public sealed partial class DocumentWriter
         _text.Write('"');
         var rest = text.AsSpan();
         int stop;
-        while ((stop = rest.IndexOfAny(CharactersToEscape)) >= 0)
+        while ((stop = IndexOfEscaped(rest)) >= 0)
         {
             _text.Write(rest[..stop]);
             _text.Write(EscapeOf(rest[stop]));
@@ -106,6 +107,13 @@ public sealed partial class DocumentWriter
 
         _text.Write(rest);
         _text.Write('"');
+    }
+
+    private static int IndexOfEscaped(ReadOnlySpan<char> text)
+    {
+        var ascii = text.IndexOfAny(AsciiToEscape);
+        var curly = (ascii < 0 ? text : text[..ascii]).IndexOfAny('\u201C', '\u201D');
+        return curly >= 0 ? curly : ascii;
     }
 
     /// <summary>How a character stands in a quoted text.</summary>

@@ -15,13 +15,15 @@ public sealed partial class DocumentWriter : IDisposable
 {
     // The document text is always UTF-8 without a byte-order mark, whatever the encoding setting says.
     private static readonly UTF8Encoding DocumentEncoding = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly HashSet<string> EmptyKeySet = [];
 
     private readonly Stream _output;
     private readonly bool _leaveOpen;
     private readonly SaveTransaction? _transaction;
     private readonly DocumentTextOutput _text;
     private readonly bool _framing;
-    private readonly HashSet<string> _mergeKeySet;
+    // Made with the first key: a writer of one value text never needs it.
+    private HashSet<string>? _mergeKeySet;
     private bool _firstMember = true;
     private string? _rawEntryTag;
     private byte[] _rawEntryHead = [];
@@ -43,7 +45,6 @@ public sealed partial class DocumentWriter : IDisposable
     {
         _output = output;
         _leaveOpen = leaveOpen;
-        _mergeKeySet = new HashSet<string>(StringComparer.Ordinal);
         _text = new DocumentTextOutput(output, DocumentEncoding);
         Settings = settings;
         _framing = framing;
@@ -68,7 +69,7 @@ public sealed partial class DocumentWriter : IDisposable
     internal bool Overwrite { get; }
 
     /// <summary>The keys written or marked replaced in this transaction; the merge leaves their stored entries out.</summary>
-    internal IReadOnlySet<string> MergeKeySet => _mergeKeySet;
+    internal IReadOnlySet<string> MergeKeySet => _mergeKeySet ?? (IReadOnlySet<string>)EmptyKeySet;
 
     /// <summary>The entry for the key: its declared type's tag and the value encoded with the referenceMode setting.</summary>
     internal void WriteEntry(string key, Type declared, object? value)
@@ -81,7 +82,7 @@ public sealed partial class DocumentWriter : IDisposable
         WriteText(codec.Tag);
         WriteMember(TypeTags.ValueMember, value, codec, Settings.referenceMode);
         WriteObjectEnd();
-        _mergeKeySet.Add(key);
+        MergeKeys.Add(key);
     }
 
     /// <summary>
@@ -108,7 +109,9 @@ public sealed partial class DocumentWriter : IDisposable
     }
 
     /// <summary>Adds a key to the merge key set without writing anything: its stored entry is dropped by the merge.</summary>
-    internal void MarkKeyReplaced(string key) => _mergeKeySet.Add(key);
+    internal void MarkKeyReplaced(string key) => MergeKeys.Add(key);
+
+    private HashSet<string> MergeKeys => _mergeKeySet ??= new HashSet<string>(StringComparer.Ordinal);
 
     /// <summary>
     /// Carries every stored entry whose key this transaction has not written over after the new entries, in
@@ -145,7 +148,7 @@ public sealed partial class DocumentWriter : IDisposable
             var head = reader.ReadEntryHead(ignoreType: false);
             var valueText = reader.CopyElementText();
             reader.ReadEntryTail();
-            if (!_mergeKeySet.Contains(key))
+            if (!IsMergeKey(key))
             {
                 WriteMemberName(key);
                 WriteObjectStart();
