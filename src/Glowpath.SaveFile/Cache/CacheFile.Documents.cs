@@ -21,7 +21,7 @@ public sealed partial class CacheFile
         {
             foreach (var (key, entry) in _entries.Entries())
             {
-                // Kept texts are copied verbatim; an entry whose tag named no known type goes out with the root tag.
+                // Kept texts are copied verbatim; an entry whose tag named no known type goes out with that tag.
                 writer.WriteRawEntry(key, entry.Codec?.DeclaredType, entry.ValueText, entry.StoredTag);
             }
             writer.FinishDocument(merge: false);
@@ -89,10 +89,10 @@ public sealed partial class CacheFile
     private int ExportCapacity()
     {
         const int FramePerEntry = 64;
-        return (int)Math.Min(Array.MaxLength, 2 + (long)ValueBytesTotalUnchecked() + ((long)_entries.Count * FramePerEntry));
+        return (int)Math.Min(Array.MaxLength, 2 + (long)KeptTextBytes() + ((long)_entries.Count * FramePerEntry));
     }
 
-    private long ValueBytesTotalUnchecked()
+    private long KeptTextBytes()
     {
         long total = 0;
         foreach (var (_, entry) in _entries.Entries())

@@ -15,14 +15,15 @@ public sealed partial class DocumentWriter : IDisposable
 {
     // The document text is always UTF-8 without a byte-order mark, whatever the encoding setting says.
     private static readonly UTF8Encoding DocumentEncoding = new(encoderShouldEmitUTF8Identifier: false);
-    private static readonly HashSet<string> EmptyKeySet = [];
 
     private readonly Stream _output;
     private readonly bool _leaveOpen;
     private readonly SaveTransaction? _transaction;
     private readonly DocumentTextOutput _text;
     private readonly bool _framing;
-    // Made with the first key: a writer of one value text never needs it.
+
+    // The keys written or marked replaced in this transaction, which the merge leaves out; made with the first key,
+    // as a writer of one value text never needs it.
     private HashSet<string>? _mergeKeySet;
     private bool _firstMember = true;
     private string? _rawEntryTag;
@@ -67,9 +68,6 @@ public sealed partial class DocumentWriter : IDisposable
 
     /// <summary>Whether finishing runs the merge with the stored document.</summary>
     internal bool Overwrite { get; }
-
-    /// <summary>The keys written or marked replaced in this transaction; the merge leaves their stored entries out.</summary>
-    internal IReadOnlySet<string> MergeKeySet => _mergeKeySet ?? (IReadOnlySet<string>)EmptyKeySet;
 
     /// <summary>The entry for the key: its declared type's tag and the value encoded with the referenceMode setting.</summary>
     internal void WriteEntry(string key, Type declared, object? value)
