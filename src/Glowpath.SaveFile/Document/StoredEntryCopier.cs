@@ -417,6 +417,7 @@ internal sealed class StoredEntryCopier : IDisposable
             _pos++;
         }
 
+        buffer = Buffer;
         while (state != Scan.Done)
         {
             if (_pos == _end)
