@@ -21,7 +21,7 @@ public class FetchValueBenchmarks
     private SaveSettings _settings = null!;
     private string _fullPath = "";
 
-    [Params(10, 100, 1000, 10000)]
+    [Params(10, 100, 1000, 10000, 100000)]
     public int Entries { get; set; }
 
     [GlobalSetup]

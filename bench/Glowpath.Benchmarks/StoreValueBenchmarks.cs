@@ -16,7 +16,7 @@ public class StoreValueBenchmarks
     private string _baselinePath = "";
     private byte[] _finalBytes = [];
 
-    [Params(10, 100, 1000, 10000)]
+    [Params(10, 100, 1000, 10000, 100000)]
     public int Entries { get; set; }
 
     [GlobalSetup]

@@ -17,13 +17,13 @@ public sealed partial class CacheFile
         }
         var memorySettings = SaveSettings.WithPath(settings, settings.path);
         memorySettings.location = Location.Memory;
-        var document = new MemoryStream();
+        var document = new MemoryStream(ExportCapacity());
         using (var writer = new DocumentWriter(document, memorySettings, framing: true, overwrite: false, TypesFor(memorySettings), world: null))
         {
             foreach (var (key, entry) in _entries.Entries())
             {
-                // Kept texts are copied verbatim; an entry whose tag named no known type goes out with the root tag.
-                writer.WriteRawEntry(key, entry.Codec?.DeclaredType, entry.ValueText);
+                // Kept texts are copied verbatim; an entry whose tag named no known type goes out with that tag.
+                writer.WriteRawEntry(key, entry.Codec?.DeclaredType, entry.ValueText, entry.StoredTag);
             }
             writer.FinishDocument(merge: false);
         }
@@ -74,13 +74,37 @@ public sealed partial class CacheFile
         {
             return;
         }
+        var merge = !syncWithFile;
         using var writer = _store.BeginDocument(settings, world: null);
         foreach (var (key, entry) in _entries.Entries())
         {
-            writer.WriteRawEntry(key, entry.Codec?.DeclaredType, entry.ValueText);
-            writer.MarkKeyReplaced(key);
+            writer.WriteRawEntry(key, entry.Codec?.DeclaredType, entry.ValueText, entry.StoredTag);
+
+            // Only a merge looks at the replaced keys; a write-back that becomes the whole file needs no set of them.
+            if (merge)
+            {
+                writer.MarkKeyReplaced(key);
+            }
         }
-        writer.FinishDocument(merge: !syncWithFile);
+        writer.FinishDocument(merge);
+    }
+
+    /// <summary>Room for the export: the kept texts and, per entry, a usual key and tag with the frame around them.</summary>
+    private int ExportCapacity()
+    {
+        const int FramePerEntry = 64;
+        return (int)Math.Min(Array.MaxLength, 2 + (long)KeptTextBytes() + ((long)_entries.Count * FramePerEntry));
+    }
+
+    private long KeptTextBytes()
+    {
+        long total = 0;
+        foreach (var (_, entry) in _entries.Entries())
+        {
+            total += entry.ValueText.Length;
+        }
+
+        return total;
     }
 
     /// <summary>Replaces every entry by those of <paramref name="source"/>, in its order.</summary>
@@ -102,7 +126,9 @@ public sealed partial class CacheFile
             var codec = head.Type is null ? null : reader.Types.TryGetCodec(head.Type);
             var text = reader.CopyElement();
             reader.ReadEntryTail();
-            _entries.Set(key, new RawEntry(codec, text));
+
+            // A tag that names no type this store can decode is kept, so the entry goes back to storage as it came.
+            _entries.Set(key, new RawEntry(codec, text, codec is null ? head.Tag : null));
         }
     }
 }

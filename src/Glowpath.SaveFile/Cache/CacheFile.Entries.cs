@@ -1,5 +1,6 @@
 using Glowpath.Engine;
 using Glowpath.SaveFile.Document;
+using Glowpath.SaveFile.Settings;
 using Glowpath.SaveFile.Types;
 
 namespace Glowpath.SaveFile.Cache;
@@ -11,11 +12,17 @@ public sealed partial class CacheFile
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(declaredType);
-        var valueSettings = Unencrypted(settings);
+
+        // One settings record and one in-memory stream serve every value text of the cache, each filled anew
+        // per value; each entry keeps a copy of its bytes.
+        var valueSettings = _valueSettings ??= new SaveSettings();
+        SaveSettings.CopySettingsInto(settings, valueSettings);
+        valueSettings.encryptionType = EncryptionType.None;
         var types = TypesFor(valueSettings);
         var codec = types.GetCodec(declaredType);
-        var text = new MemoryStream();
-        using (var writer = new DocumentWriter(text, valueSettings, framing: false, overwrite: false, types, world))
+        var text = _valueText ??= new MemoryStream();
+        text.SetLength(0);
+        using (var writer = new DocumentWriter(text, valueSettings, framing: false, overwrite: false, types, world, leaveOpen: true))
         {
             // The cache's own reference mode: a settings copy always carries the blank one.
             writer.WriteValue(value, codec, settings.referenceMode);
@@ -108,7 +115,7 @@ public sealed partial class CacheFile
         return DocumentReader.Open(new MemoryStream(entry.ValueText, writable: false), valueSettings, framing: false, types, world);
     }
 
-    private TypeRegistry TypesFor(Settings.SaveSettings valueSettings)
+    private TypeRegistry TypesFor(SaveSettings valueSettings)
     {
         var types = _store.Types;
         types.AddModules(valueSettings);

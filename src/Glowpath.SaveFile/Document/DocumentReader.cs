@@ -182,7 +182,7 @@ public sealed partial class DocumentReader : IDisposable
             var codec = head.Type is null ? null : Types.TryGetCodec(head.Type);
             var text = CopyElement();
             ReadEntryTail();
-            entries.Add(new(key, new RawEntry(codec, text)));
+            entries.Add(new(key, new RawEntry(codec, text, codec is null ? head.Tag : null)));
         }
 
         return entries;

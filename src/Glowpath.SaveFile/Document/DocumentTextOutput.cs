@@ -9,13 +9,16 @@ namespace Glowpath.SaveFile.Document;
 /// </summary>
 internal sealed class DocumentTextOutput : IDisposable
 {
-    private const int BufferBytes = 16 * 1024;
+    private const int BufferBytes = 256 * 1024;
 
     // Room for the bytes of one character; a longer text is encoded in pieces.
     private const int MaxBytesPerChar = 4;
 
     private readonly Stream _stream;
-    private readonly Encoder _encoder;
+    private readonly Encoding _encoding;
+
+    // Made when the first character outside ASCII comes; most documents never need one.
+    private Encoder? _encoder;
     private byte[]? _buffer;
     private int _count;
 
@@ -25,7 +28,7 @@ internal sealed class DocumentTextOutput : IDisposable
     public DocumentTextOutput(Stream stream, Encoding encoding)
     {
         _stream = stream;
-        _encoder = encoding.GetEncoder();
+        _encoding = encoding;
         _buffer = ArrayPool<byte>.Shared.Rent(BufferBytes);
     }
 
@@ -50,6 +53,14 @@ internal sealed class DocumentTextOutput : IDisposable
 
     public void Write(ReadOnlySpan<char> text)
     {
+        // Most of a document is ASCII, which needs no encoder: it is narrowed straight into the buffer.
+        if (!_encoderHoldsSurrogate && text.Length <= Buffer.Length - _count)
+        {
+            System.Text.Ascii.FromUtf16(text, Buffer.AsSpan(_count), out var narrowed);
+            _count += narrowed;
+            text = text[narrowed..];
+        }
+
         while (!text.IsEmpty)
         {
             var buffer = Buffer;
@@ -58,6 +69,7 @@ internal sealed class DocumentTextOutput : IDisposable
                 WriteBuffer();
             }
 
+            _encoder ??= _encoding.GetEncoder();
             _encoder.Convert(text, buffer.AsSpan(_count), flush: false, out var charsUsed, out var bytesUsed, out _);
             _count += bytesUsed;
             if (charsUsed == 0)
@@ -126,7 +138,7 @@ internal sealed class DocumentTextOutput : IDisposable
             WriteBuffer();
         }
 
-        _encoder.Convert([], buffer.AsSpan(_count), flush: true, out _, out var bytesUsed, out _);
+        _encoder!.Convert([], buffer.AsSpan(_count), flush: true, out _, out var bytesUsed, out _);
         _count += bytesUsed;
         _encoderHoldsSurrogate = false;
     }

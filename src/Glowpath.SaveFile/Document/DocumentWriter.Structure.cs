@@ -5,7 +5,8 @@ namespace Glowpath.SaveFile.Document;
 
 public sealed partial class DocumentWriter
 {
-    private static readonly SearchValues<char> CharactersToEscape = SearchValues.Create("\"/\\\u201C\u201D\b\t\n\f\r");
+    // The escaped characters outside ASCII are searched for apart, so that both searches stay vectorised.
+    private static readonly SearchValues<char> AsciiToEscape = SearchValues.Create("\"/\\\b\t\n\f\r");
 
     /// <summary>A comma unless this is the object's first member, then the quoted name and ':'.</summary>
     public void WriteMemberName(string name)
@@ -75,7 +76,12 @@ public sealed partial class DocumentWriter
     public void WriteBare(string text) => _text.Write(text);
 
     // Numbers are written in the invariant culture: '.' separator, '-' sign, no grouping.
-    public void WriteBare(long number) => _text.Write(number.ToString(CultureInfo.InvariantCulture));
+    public void WriteBare(long number)
+    {
+        Span<char> digits = stackalloc char[20];
+        number.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        _text.Write(digits[..length]);
+    }
 
     /// <summary>
     /// A quoted text. Quotation marks (straight and curly), '/' and '\' take a backslash; b, t, n, f and r stand
@@ -92,39 +98,39 @@ public sealed partial class DocumentWriter
         _text.Write('"');
         var rest = text.AsSpan();
         int stop;
-        while ((stop = rest.IndexOfAny(CharactersToEscape)) >= 0)
+        while ((stop = IndexOfEscaped(rest)) >= 0)
         {
             _text.Write(rest[..stop]);
-            var c = rest[stop];
-            switch (c)
-            {
-                case '\b':
-                    _text.Write("\\b");
-                    break;
-                case '\t':
-                    _text.Write("\\t");
-                    break;
-                case '\n':
-                    _text.Write("\\n");
-                    break;
-                case '\f':
-                    _text.Write("\\f");
-                    break;
-                case '\r':
-                    _text.Write("\\r");
-                    break;
-                default:
-                    _text.Write('\\');
-                    _text.Write(c);
-                    break;
-            }
-
+            _text.Write(EscapeOf(rest[stop]));
             rest = rest[(stop + 1)..];
         }
 
         _text.Write(rest);
         _text.Write('"');
     }
+
+    private static int IndexOfEscaped(ReadOnlySpan<char> text)
+    {
+        var ascii = text.IndexOfAny(AsciiToEscape);
+        var curly = (ascii < 0 ? text : text[..ascii]).IndexOfAny('\u201C', '\u201D');
+        return curly >= 0 ? curly : ascii;
+    }
+
+    /// <summary>How a character stands in a quoted text.</summary>
+    private static string EscapeOf(char c) => c switch
+    {
+        '\b' => "\\b",
+        '\t' => "\\t",
+        '\n' => "\\n",
+        '\f' => "\\f",
+        '\r' => "\\r",
+        '"' => "\\\"",
+        '/' => "\\/",
+        '\\' => "\\\\",
+        '\u201C' => "\\\u201C",
+        '\u201D' => "\\\u201D",
+        _ => c.ToString(),
+    };
 
     // A value that refers back to itself would nest without end; it stops here instead of exhausting the stack.
     private void EnterNesting()

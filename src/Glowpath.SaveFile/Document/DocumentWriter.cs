@@ -17,11 +17,17 @@ public sealed partial class DocumentWriter : IDisposable
     private static readonly UTF8Encoding DocumentEncoding = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly Stream _output;
+    private readonly bool _leaveOpen;
     private readonly SaveTransaction? _transaction;
     private readonly DocumentTextOutput _text;
     private readonly bool _framing;
-    private readonly HashSet<string> _mergeKeySet = new(StringComparer.Ordinal);
+
+    // The keys written or marked replaced in this transaction, which the merge leaves out; made with the first key,
+    // as a writer of one value text never needs it.
+    private HashSet<string>? _mergeKeySet;
     private bool _firstMember = true;
+    private string? _rawEntryTag;
+    private byte[] _rawEntryHead = [];
     private int _depth;
     private bool _finished;
 
@@ -32,10 +38,14 @@ public sealed partial class DocumentWriter : IDisposable
         _transaction = transaction;
     }
 
-    /// <summary>A writer on a stream of the caller's (an in-memory export); there is nothing to merge or commit.</summary>
-    internal DocumentWriter(Stream output, SaveSettings settings, bool framing, bool overwrite, TypeRegistry types, World? world)
+    /// <summary>
+    /// A writer on a stream of the caller's (an in-memory export); there is nothing to merge or commit. The stream
+    /// is closed when the writer finishes unless <paramref name="leaveOpen"/>.
+    /// </summary>
+    internal DocumentWriter(Stream output, SaveSettings settings, bool framing, bool overwrite, TypeRegistry types, World? world, bool leaveOpen = false)
     {
         _output = output;
+        _leaveOpen = leaveOpen;
         _text = new DocumentTextOutput(output, DocumentEncoding);
         Settings = settings;
         _framing = framing;
@@ -59,9 +69,6 @@ public sealed partial class DocumentWriter : IDisposable
     /// <summary>Whether finishing runs the merge with the stored document.</summary>
     internal bool Overwrite { get; }
 
-    /// <summary>The keys written or marked replaced in this transaction; the merge leaves their stored entries out.</summary>
-    internal IReadOnlySet<string> MergeKeySet => _mergeKeySet;
-
     /// <summary>The entry for the key: its declared type's tag and the value encoded with the referenceMode setting.</summary>
     internal void WriteEntry(string key, Type declared, object? value)
     {
@@ -73,34 +80,36 @@ public sealed partial class DocumentWriter : IDisposable
         WriteText(codec.Tag);
         WriteMember(TypeTags.ValueMember, value, codec, Settings.referenceMode);
         WriteObjectEnd();
-        _mergeKeySet.Add(key);
+        MergeKeys.Add(key);
     }
 
     /// <summary>
     /// An entry whose value text is written back byte for byte; the tag comes from <paramref name="type"/>, or is
-    /// the root type's when the stored tag named no known type. Leaves the merge key set alone.
+    /// <paramref name="storedTag"/> when that named no type this store can decode (the root tag when there was
+    /// none), so that a later fetch still says which type is missing. Leaves the merge key set alone.
     /// </summary>
-    internal void WriteRawEntry(string key, Type? type, byte[] valueText)
+    internal void WriteRawEntry(string key, Type? type, byte[] valueText, string? storedTag = null)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(valueText);
-        WriteEntryHead(key, type);
-        _text.WriteBytes(valueText);
-        WriteObjectEnd();
-    }
-
-    /// <summary>A carried entry up to its value: the key, '{', the tag of <paramref name="type"/> (or the root tag) and "value":.</summary>
-    private void WriteEntryHead(string key, Type? type)
-    {
         WriteMemberName(key);
-        WriteObjectStart();
-        WriteMemberName(TypeTags.TypeMember);
-        WriteText(type is null ? TypeTags.RootTag : Types.TagOf(type));
-        WriteMemberName(TypeTags.ValueMember);
+        var tag = type is null ? storedTag ?? TypeTags.RootTag : Types.TagOf(type);
+        if (!ReferenceEquals(tag, _rawEntryTag))
+        {
+            // Entries in a row mostly share a tag: the frame between key and value is made once for it.
+            _rawEntryTag = tag;
+            _rawEntryHead = [.. "{\"__type\":"u8, .. QuotedText(tag), .. ",\"value\":"u8];
+        }
+
+        _text.WriteBytes(_rawEntryHead);
+        _text.WriteBytes(valueText);
+        _text.Write('}');
     }
 
     /// <summary>Adds a key to the merge key set without writing anything: its stored entry is dropped by the merge.</summary>
-    internal void MarkKeyReplaced(string key) => _mergeKeySet.Add(key);
+    internal void MarkKeyReplaced(string key) => MergeKeys.Add(key);
+
+    private HashSet<string> MergeKeys => _mergeKeySet ??= new HashSet<string>(StringComparer.Ordinal);
 
     /// <summary>
     /// Carries every stored entry whose key this transaction has not written over after the new entries, in
@@ -108,28 +117,54 @@ public sealed partial class DocumentWriter : IDisposable
     /// </summary>
     internal void MergeOldEntries()
     {
-        if (_transaction?.OpenStored() is not { } stored)
+        if (_transaction?.OpenStored() is { } stored)
         {
-            return;
+            MergeOldEntries(stored);
         }
+    }
 
-        // Each stored entry is read and written on in turn, its value text straight from the reader's scratch, so
-        // a merge holds one entry at a time. A format error part way abandons the copy with the transaction.
-        using var reader = DocumentReader.Open(stored, Settings, framing: true, Types, World);
+    /// <summary>The merge from <paramref name="stored"/>, which it closes: entries go on as bytes as far as they can.</summary>
+    internal void MergeOldEntries(Stream stored)
+    {
+        using var copier = new StoredEntryCopier(stored, this);
+        if (copier.CopyEntries() is var (rest, framing))
+        {
+            MergeOldEntriesAsText(rest, framing);
+        }
+    }
+
+    /// <summary>
+    /// The merge through the text reader, from a member boundary of <paramref name="stored"/> (or its start, with
+    /// <paramref name="framing"/>): each entry is read and written on in turn, its value text straight from the
+    /// reader's scratch, so a merge holds one entry at a time. A format error part way abandons the copy.
+    /// </summary>
+    internal void MergeOldEntriesAsText(Stream stored, bool framing)
+    {
+        using var reader = DocumentReader.Open(stored, Settings, framing, Types, World);
         while (reader.ReadMemberName() is { } key)
         {
             var head = reader.ReadEntryHead(ignoreType: false);
-            var codec = head.Type is null ? null : Types.TryGetCodec(head.Type);
             var valueText = reader.CopyElementText();
             reader.ReadEntryTail();
-            if (!_mergeKeySet.Contains(key))
+            if (!IsMergeKey(key))
             {
-                WriteEntryHead(key, codec?.DeclaredType);
+                WriteMemberName(key);
+                WriteObjectStart();
+                WriteMemberName(TypeTags.TypeMember);
+                WriteText(CarriedTag(head.Tag, head.Type));
+                WriteMemberName(TypeTags.ValueMember);
                 _text.Write(valueText);
                 WriteObjectEnd();
             }
         }
     }
+
+    /// <summary>
+    /// The tag a carried entry goes out with: the tag of the type it names, or the stored tag as it was when it
+    /// names no type this store can decode; an entry without a tag gets the root tag.
+    /// </summary>
+    internal string CarriedTag(string? storedTag, Type? type) =>
+        type is not null && Types.TryGetCodec(type) is { } codec ? Types.TagOf(codec.DeclaredType) : storedTag ?? TypeTags.RootTag;
 
     /// <summary>The merge when asked, the closing brace, then the stream is closed and the temporary copy committed.</summary>
     internal void FinishDocument(bool merge)
@@ -152,7 +187,7 @@ public sealed partial class DocumentWriter : IDisposable
         {
             _transaction.Commit();
         }
-        else
+        else if (!_leaveOpen)
         {
             _output.Dispose();
         }
@@ -175,7 +210,7 @@ public sealed partial class DocumentWriter : IDisposable
         {
             _transaction.Dispose();
         }
-        else
+        else if (!_leaveOpen)
         {
             _output.Dispose();
         }

@@ -192,18 +192,25 @@ public sealed class CacheFileTests : IDisposable
     }
 
     [Fact]
-    public void An_entry_whose_tag_names_no_type_is_carried_with_the_root_tag_but_cannot_be_fetched()
+    public void An_entry_whose_tag_names_no_type_keeps_its_tag_through_export_and_write_back_and_cannot_be_fetched()
     {
+        const string lostTag = "Game.RemovedRecord,GameModule";
         const string lost = "{\"__type\":\"Game.RemovedRecord,GameModule\",\"hp\":3}";
-        Stored(Document(Entry("lost", lost, "Game.RemovedRecord,GameModule"), Entry("a", RootInt(1))));
+        var stored = Document(Entry("lost", lost, lostTag), Entry("gone", "{\"hp\":3}", lostTag), Entry("a", RootInt(1)));
+        Stored(stored);
         var cache = new CacheFile(Store, Save);
         Assert.Equal(typeof(object), cache.EntryType("lost"));
-        Assert.Equal(Document(Entry("lost", lost), Entry("a", RootInt(1))), cache.ExportText());
+        Assert.Equal(stored, cache.ExportText());
         var failure = Assert.Throws<NotSupportedException>(() => cache.GetValue("lost", typeof(object)));
-        Assert.Contains("Game.RemovedRecord,GameModule", failure.Message, StringComparison.Ordinal);
+        Assert.Contains(lostTag, failure.Message, StringComparison.Ordinal);
 
+        cache.PutValue("a", 2, typeof(object));
         cache.WriteBack();
-        Assert.Equal(Document(Entry("lost", lost), Entry("a", RootInt(1))), StoredText());
+
+        // With the root tag in its place, the stored value would read back as an empty object.
+        Assert.Equal(Document(Entry("lost", lost, lostTag), Entry("gone", "{\"hp\":3}", lostTag), Entry("a", RootInt(2))), StoredText());
+        failure = Assert.Throws<NotSupportedException>(() => Store.FetchValue("gone", typeof(object), Save));
+        Assert.Contains(lostTag, failure.Message, StringComparison.Ordinal);
     }
 
     [Fact]

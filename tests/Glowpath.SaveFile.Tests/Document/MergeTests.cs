@@ -61,10 +61,29 @@ public sealed class MergeTests : IDisposable
 
         Assert.Equal(
             "{\"new\":{\"__type\":\"System.Boolean,mscorlib\",\"value\":true},"
-            + "\"old\":{\"__type\":\"System.Object,mscorlib\",\"value\":{ \"x\" : [1, 2] , \"t\":\"a\\/b\" }},"
+            + "\"old\":{\"__type\":\"Vanished.Type,GoneModule\",\"value\":{ \"x\" : [1, 2] , \"t\":\"a\\/b\" }},"
             + "\"n\":{\"__type\":\"System.Int32,mscorlib\",\"value\":5}}",
             _fixture.Text);
         Assert.Equal(["new", "old", "n"], Keys());
+    }
+
+    [Theory]
+    [InlineData("{\"old\":{\"__type\":\"Vanished.Type,GoneModule\",\"value\":{\"x\":1}}}", "Vanished.Type,GoneModule")]
+    [InlineData("{ \"old\" : {\"__type\":\"Vanished.Type,GoneModule\", \"value\":{\"x\":1} } }", "Vanished.Type,GoneModule")]
+    [InlineData("{\"old\":{\"__type\":\"Glowpath.SaveFile.Tests.Types.Player,Unknown.Module\",\"value\":{\"x\":1}}}", "Glowpath.SaveFile.Tests.Types.Player,Unknown.Module")]
+    [InlineData("{\"old\":{\"__type\":\"System.Int32[,,,],mscorlib\",\"value\":[[[[1]]]]}}", "System.Int32[,,,],mscorlib")]
+    public void Entries_of_types_that_cannot_be_loaded_keep_their_tag_through_stores_and_removals(string stored, string tag)
+    {
+        _fixture.WriteDocument(stored);
+        var expectedTag = "\"__type\":\"" + tag + "\"";
+
+        _fixture.StoreTyped("new", 1);
+        _fixture.StoreTyped("new", 2);
+        _fixture.Store.RemoveKey("new", _fixture.Settings());
+
+        Assert.Contains(expectedTag, _fixture.Text, StringComparison.Ordinal);
+        var error = Assert.Throws<NotSupportedException>(() => _fixture.FetchRoot("old"));
+        Assert.Contains(tag[..tag.LastIndexOf(',')], error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

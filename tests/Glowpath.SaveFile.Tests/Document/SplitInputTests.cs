@@ -63,7 +63,7 @@ public sealed class SplitInputTests
     }
 
     /// <summary>A read-only stream that hands out at most a few bytes per read, as a slow device would.</summary>
-    private sealed class TrickleStream(byte[] bytes, int pieceSize) : Stream
+    internal sealed class TrickleStream(byte[] bytes, int pieceSize) : Stream
     {
         private int _position;
 
