@@ -73,6 +73,9 @@ public sealed class TwoServersOverPostgresTests(ThrowawayPostgres postgres, ITes
                     // The newest acknowledged upload of each file is what both servers hold: nothing older replaced it.
                     var newest = mine.Where(upload => upload.Name == name).MaxBy(upload => upload.Stamp);
                     var settings = reader.Settings(name);
+
+                    // The devices save raw text, which a download puts only over a raw local file.
+                    reader.Write(settings, "not yet downloaded"u8.ToArray(), Start);
                     var download = await RunAsync(NewClient(url, reader, poster), client => client.Download(settings, user, "pw"));
                     Assert.Equal((0L, newest.Text), (download.ErrorCode, Encoding.UTF8.GetString(download.Data)));
                 }

@@ -114,7 +114,10 @@ internal sealed class SyncNowJob
         Question = null;
         if (keepLocal)
         {
-            Upload();
+            if (KeepLocalAsNewest())
+            {
+                Upload();
+            }
         }
         else
         {
@@ -308,6 +311,38 @@ internal sealed class SyncNowJob
             // Changed on both sides, or never synced here and different: only the player can say which to keep.
             _phase = Phase.AskingConflict;
             Question = ScreenTexts.AskConflict(Current.Label, _store.LastSaveTime(SettingsOf(Current)), serverTime);
+        }
+    }
+
+    /// <summary>
+    /// The player chose this machine's copy over a newer one on the server. The server refuses an upload older
+    /// than its copy, so the chosen copy is written again as it is, and so becomes the newest save: its time is
+    /// now, or just past the server's copy when another machine's clock runs ahead.
+    /// </summary>
+    private bool KeepLocalAsNewest()
+    {
+        var settings = SettingsOf(Current);
+        if (Seconds(new DateTime(LocalTime(), DateTimeKind.Utc)) > _serverSeconds)
+        {
+            return true;
+        }
+
+        try
+        {
+            _store.WriteRawBytes(_store.ReadRawBytes(settings), settings);
+            if (Seconds(new DateTime(LocalTime(), DateTimeKind.Utc)) <= _serverSeconds && _store.EffectiveLocation(settings) == Location.File)
+            {
+                File.SetLastWriteTimeUtc(_store.ResolveFullPath(settings), DateTime.UnixEpoch.AddSeconds(_serverSeconds + 1));
+            }
+
+            return true;
+        }
+        catch (Exception failure)
+        {
+            // The local copy stays as it was: a failed write leaves the stored file whole.
+            Current.Fail(failure.Message);
+            Next();
+            return false;
         }
     }
 

@@ -167,7 +167,8 @@ public abstract class CloudSyncClientServerTests : IAsyncLifetime, IDisposable
         // The same time again is the same save written later: it replaces the server's copy.
         _local.Write(save, "SAME TIME"u8.ToArray(), Later);
         AssertSucceeded(Run(client => client.Upload(save, _user)));
-        _local.Store.RemoveFile(save);
+        // A raw file mirrors only over a raw local file: a missing one would have to be a save document.
+        _local.Write(save, "OLD"u8.ToArray(), Earlier);
         AssertSucceeded(Run(client => client.Download(save, _user)));
         Assert.Equal("SAME TIME"u8.ToArray(), _local.StoredBytes(save));
     }
