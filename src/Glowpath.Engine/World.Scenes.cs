@@ -7,6 +7,9 @@ public sealed partial class World
     /// <summary>The name of the scene loaded last; empty before the first load.</summary>
     public string ActiveSceneName { get; private set; } = "";
 
+    /// <summary>How many scenes have loaded so far; a reload of the same scene counts too.</summary>
+    public int ScenesLoaded { get; private set; }
+
     /// <summary>Asks for a scene load at the end of the current frame, so the frame finishes in the old scene.</summary>
     public void LoadScene(string name) => _pendingScene = name;
 
@@ -19,13 +22,17 @@ public sealed partial class World
     public void LoadSceneNow(string name)
     {
         var scene = Scenes.Read(name);
-        foreach (var obj in _objects.Where(o => !o.KeptAlive).ToList())
+        foreach (var obj in _objects)
         {
-            Destroy(obj);
+            if (!obj.KeptAlive)
+            {
+                Destroy(obj);
+            }
         }
 
         RemoveDestroyed();
         ActiveSceneName = name;
+        ScenesLoaded++;
         foreach (var blueprint in scene.Objects)
         {
             var obj = CreateObject(blueprint.Name);
@@ -48,7 +55,7 @@ public sealed partial class World
         }
 
         StartPending();
-        foreach (var component in LiveComponents().ToList())
+        foreach (var component in LiveComponentArray())
         {
             if (!component.IsDestroyed)
             {

@@ -8,7 +8,7 @@ namespace Glowpath.Game;
 internal static class GameErrors
 {
     public const string Usage =
-        "usage: Glowpath [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input FILE | --record FILE] [--headless]";
+        "usage: Glowpath [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE.png] [--input FILE | --record FILE] [--stats FILE] [--headless]";
 
     public const string Help = Usage + """
 
@@ -19,6 +19,7 @@ internal static class GameErrors
           --screenshot FILE.png  save the last frame as a PNG picture (window only)
           --input FILE           replay an input script instead of the keyboard, mouse and gamepad
           --record FILE          write this run's input into FILE as an input script (window only)
+          --stats FILE           at exit, write this run's frame times, allocations and scene changes to FILE as JSON
           --headless             run without a window or sound, for tests and replays
 
         An input script has one event per line, "<frame> <verb> [arguments]", frames counting from 0 and never
@@ -122,6 +123,8 @@ internal static class GameErrors
     public static string SceneLoaded(string name) => $"Scene '{name}' loaded.";
 
     public static string CommitFailed(string message) => $"The preferences could not be written on quit: {message}";
+
+    public static string StatsFailed(string path, string message) => $"The frame figures could not be written to {path}: {message}";
 
     public static string ScreenshotFailed(string path) => $"The screenshot could not be written to {path}.";
 

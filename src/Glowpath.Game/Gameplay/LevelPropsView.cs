@@ -23,13 +23,18 @@ public sealed class LevelPropsView : LevelView
         renderer.DrawSprite(Sheet, Tile(112 + door), new Vector2(ex * map.TileWidth, (ey - 1) * map.TileHeight));
         renderer.DrawSprite(Sheet, Tile(128 + door), new Vector2(ex * map.TileWidth, ey * map.TileHeight));
 
-        foreach (var hazard in session.Hazards)
+        // Indexed: a foreach over the read-only lists would box their enumerators every frame.
+        var hazards = session.Hazards;
+        for (var i = 0; i < hazards.Count; i++)
         {
+            var hazard = hazards[i];
             renderer.DrawSprite(Sheet, Tile(hazard.Sprite), new Vector2(hazard.CellX * map.TileWidth, hazard.CellY * map.TileHeight));
         }
 
-        foreach (var orb in session.Orbs)
+        var orbs = session.Orbs;
+        for (var i = 0; i < orbs.Count; i++)
         {
+            var orb = orbs[i];
             var at = new Vector2(orb.CellX * map.TileWidth, orb.CellY * map.TileHeight);
             if (!orb.Taken)
             {

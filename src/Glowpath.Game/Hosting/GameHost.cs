@@ -3,6 +3,7 @@ using Glowpath.Engine.Input;
 using Glowpath.Engine.Rendering;
 using Glowpath.Engine.Scenes;
 using Glowpath.Game.Audio;
+using Glowpath.Game.Diagnostics;
 using Glowpath.Game.Input;
 using Glowpath.Game.Rendering;
 using Glowpath.Game.Window;
@@ -28,9 +29,10 @@ internal static class GameHost
         console ??= Console.Error;
         var script = options.InputScriptPath is { } scriptPath ? InputScript.Load(scriptPath) : null;
         using var session = GameSession.Open(options, console);
+        var stats = new FrameStats();
         try
         {
-            return options.Headless ? RunHeadless(session, options, script) : RunWindowed(session, options, script);
+            return options.Headless ? RunHeadless(session, options, script, stats) : RunWindowed(session, options, script, stats);
         }
         catch (SceneLoadException e)
         {
@@ -43,23 +45,33 @@ internal static class GameHost
             session.Log.Error(GameErrors.GameStopped(e));
             return Failure;
         }
+        finally
+        {
+            if (options.StatsPath is { } statsPath)
+            {
+                WriteStats(stats, statsPath, session);
+            }
+        }
     }
 
-    private static int RunHeadless(GameSession session, GameOptions options, InputScript? script)
+    private static int RunHeadless(GameSession session, GameOptions options, InputScript? script, FrameStats stats)
     {
-        session.Start(script is null ? NoInput.Instance : new ScriptedInput(script), new SilentAudio(), options.Scene);
+        Start(session, script is null ? NoInput.Instance : new ScriptedInput(script), new SilentAudio(), options.Scene, stats);
         var renderer = new NullRenderer();
         for (long frame = 0; !session.World.QuitRequested && (options.Frames is not { } last || frame < last); frame++)
         {
+            stats.BeginFrame();
+            var scene = (session.World.ActiveSceneName, session.World.ScenesLoaded);
             session.Step(frame, GameSession.FrameSeconds);
             renderer.CameraOffset = System.Numerics.Vector2.Zero;
             session.World.Draw(renderer);
+            stats.EndFrame(SceneChange(scene, session));
         }
 
         return Success;
     }
 
-    private static int RunWindowed(GameSession session, GameOptions options, InputScript? script)
+    private static int RunWindowed(GameSession session, GameOptions options, InputScript? script, FrameStats stats)
     {
         using var window = new GameWindow(session.Log);
         using var audio = new RaylibAudio(session.Log);
@@ -69,13 +81,20 @@ internal static class GameHost
         var renderer = new RaylibRenderer(textures, font, lights);
         IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script);
         var recorder = options.RecordPath is null ? null : new InputRecorder(input);
-        session.Start(recorder ?? input, audio, options.Scene);
+        Start(session, recorder ?? input, audio, options.Scene, stats);
         var cursor = new PointerCursor();
+        var overlay = new FrameTimeOverlay();
 
         long frame = 0;
         while (!session.World.QuitRequested && !window.CloseRequested && (options.Frames is not { } last || frame < last))
         {
+            stats.BeginFrame();
+            var scene = (session.World.ActiveSceneName, session.World.ScenesLoaded);
             window.HandleWindowKeys();
+            if (window.FrameTimeKeyPressed)
+            {
+                overlay.Toggle();
+            }
 
             // A replay runs on the fixed frame time so that it plays out the same as headless.
             var delta = script is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame) : GameSession.FrameSeconds;
@@ -88,7 +107,12 @@ internal static class GameHost
             renderer.CameraOffset = System.Numerics.Vector2.Zero;
             session.World.Draw(renderer);
             cursor.Draw(renderer);
+            overlay.Draw(renderer);
             renderer.EndLighting();
+
+            // The frame's work ends here: the blit and the wait for the display are not the game's.
+            stats.EndFrame(SceneChange(scene, session));
+            overlay.Add(stats.LastFrameMilliseconds);
             window.EndPictureAndPresent();
         }
 
@@ -104,5 +128,28 @@ internal static class GameHost
         }
 
         return Success;
+    }
+
+    private static void Start(GameSession session, IInput input, IAudio audio, string scene, FrameStats stats)
+    {
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        session.Start(input, audio, scene);
+        stats.AddStartScene(scene, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
+    private static (string From, string To)? SceneChange((string Name, int Loads) before, GameSession session) =>
+        before.Loads == session.World.ScenesLoaded ? null : (before.Name, session.World.ActiveSceneName);
+
+    private static void WriteStats(FrameStats stats, string path, GameSession session)
+    {
+        try
+        {
+            stats.Write(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            session.Log.Error(GameErrors.StatsFailed(path, e.Message));
+        }
     }
 }

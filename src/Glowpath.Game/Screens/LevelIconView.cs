@@ -64,7 +64,7 @@ public sealed class LevelIconView : Component
                 var store = World.Get<ProfileStore>();
                 ShowsUnlocked = _icon.IsUnlocked;
                 ShowsDone = _icon.IsDone;
-                Orbs = OrbKeys.Count(k => store.ReadLevelBool(_icon.levelName, k));
+                Orbs = CountOrbs(store, _icon.levelName);
                 BestTime = store.ReadLevelFloat(_icon.levelName, BestTimeKey);
 
                 // The screen opens on the level played last, so "next level" is one key away.
@@ -87,6 +87,9 @@ public sealed class LevelIconView : Component
         Orbs = 0;
         BestTime = 0f;
     }
+
+    // Apart from the frame method: a lambda there would make its closure on every frame, read or not.
+    private static int CountOrbs(ProfileStore store, string level) => OrbKeys.Count(k => store.ReadLevelBool(level, k));
 
     /// <summary>Whether the level list opens a level on a fresh profile.</summary>
     public static bool StartsUnlocked(World world, string level) =>

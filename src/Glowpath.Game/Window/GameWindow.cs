@@ -55,6 +55,9 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>F3 shows or hides the frame-time overlay.</summary>
+    public bool FrameTimeKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F3);
+
     public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Borderless windowed fullscreen, which never switches the display's video mode.</summary>
