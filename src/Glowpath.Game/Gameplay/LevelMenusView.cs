@@ -15,6 +15,11 @@ public sealed class LevelMenusView : LevelView
     private static readonly LinearColor Text = new(0.92f, 0.9f, 1f, 1f);
     private static readonly LinearColor Dim = new(0.6f, 0.58f, 0.72f, 1f);
 
+    // The card's texts are made once per finished run, not on every frame the card shows.
+    private readonly ShownText<long> _cardTime = new(RunTime.FormatTenths);
+    private readonly ShownText<int> _cardOrbs = new(static orbs => string.Create(CultureInfo.InvariantCulture, $"{orbs} of {LevelSession.OrbCount} orbs"));
+    private readonly ShownText<int> _cardDeaths = new(static deaths => string.Create(CultureInfo.InvariantCulture, $"{deaths} {(deaths == 1 ? "death" : "deaths")}"));
+
     public override int DrawOrder => 1100;
 
     public override void HandleDraw(IRenderer renderer)
@@ -58,7 +63,7 @@ public sealed class LevelMenusView : LevelView
         }
     }
 
-    private static void DrawCard(IRenderer renderer, LevelSession session)
+    private void DrawCard(IRenderer renderer, LevelSession session)
     {
         if (session.CardSeconds < 0.3)
         {
@@ -68,9 +73,9 @@ public sealed class LevelMenusView : LevelView
         var panel = new RectI(90, 44, 140, 92);
         NineSlice.Draw(renderer, Sheet, PanelPiece, 16, panel);
         Centered(renderer, "LEVEL COMPLETE", panel.Y + 10, Title);
-        Row(renderer, 170, RunTime.Format(session.ElapsedSeconds), panel.Y + 30);
-        Row(renderer, 172, string.Create(CultureInfo.InvariantCulture, $"{session.OrbsTaken} of {LevelSession.OrbCount} orbs"), panel.Y + 46);
-        Row(renderer, 171, string.Create(CultureInfo.InvariantCulture, $"{session.Deaths} {(session.Deaths == 1 ? "death" : "deaths")}"), panel.Y + 62);
+        Row(renderer, 170, _cardTime.For(RunTime.Tenths(session.ElapsedSeconds)), panel.Y + 30);
+        Row(renderer, 172, _cardOrbs.For(session.OrbsTaken), panel.Y + 46);
+        Row(renderer, 171, _cardDeaths.For(session.Deaths), panel.Y + 62);
         if (session.CardSeconds >= LevelSession.CardMinimumSeconds)
         {
             Centered(renderer, "press Enter", panel.Y + panel.Height - 14, Dim);

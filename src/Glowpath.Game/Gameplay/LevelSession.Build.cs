@@ -26,7 +26,7 @@ public sealed partial class LevelSession
         }
 
         var sheet = TileSheet.Load(World.Platform.Directories.ApplicationData, TileSheet.LevelTexture);
-        var map = TilemapImporter.Import(TilemapExportReader.Read(export.Text, export.Name), pyxel, sheet, export.Name);
+        var map = LevelMapCache.GetOrImport(export.Name, export.Text, pyxel, sheet);
         PlaceMarkers(map);
         Map = map;
 
