@@ -96,6 +96,37 @@ internal static class DrawnFrameLoops
         }
     }
 
+    /// <summary>
+    /// Opens the window as the game does (same size and flags), presents one frame of the 320 × 180 picture, and
+    /// writes the time from the process's start to that frame, measured as the game's <c>--stats</c> measures it.
+    /// </summary>
+    public static void RunBareStart(string outputPath)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, "Glowpath bare start");
+        Raylib.SetTargetFPS(GameWindow.FramesPerSecond);
+        var picture = Raylib.LoadRenderTexture(ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight);
+        try
+        {
+            Raylib.BeginTextureMode(picture);
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, ScreenScaler.VirtualWidth, -ScreenScaler.VirtualHeight),
+                new Rectangle(0, 0, GameWindow.DefaultWidth, GameWindow.DefaultHeight), Vector2.Zero, 0f, Color.White);
+            Raylib.EndDrawing();
+            using var process = Process.GetCurrentProcess();
+            FrameTimes.Write(outputPath, [(DateTime.Now - process.StartTime).TotalMilliseconds]);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(picture);
+            Raylib.CloseWindow();
+        }
+    }
+
     /// <summary>The sprites the game draws per frame over the timed frames, and the sheet they come from.</summary>
     public static (double SpritesPerFrame, string Texture) CountGameSprites()
     {

@@ -52,10 +52,6 @@ internal sealed class FrameStats
         var milliseconds = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart;
         LastFrameMilliseconds = milliseconds;
-        if (_startUpMilliseconds < 0)
-        {
-            _startUpMilliseconds = SinceProcessStart();
-        }
 
         if (sceneChange is { } change)
         {
@@ -76,6 +72,15 @@ internal sealed class FrameStats
         }
 
         Frames++;
+    }
+
+    /// <summary>Called once a frame is on the screen; the first one ends the start-up.</summary>
+    public void FramePresented()
+    {
+        if (_startUpMilliseconds < 0)
+        {
+            _startUpMilliseconds = SinceProcessStart();
+        }
     }
 
     /// <summary>Records the first scene's load, which happens before the first frame.</summary>
@@ -118,7 +123,7 @@ internal sealed class FrameStats
         File.Move(temporary, full, overwrite: true);
     }
 
-    // From the moment the system started the process to the end of the first frame's work.
+    // From the moment the system started the process (to the system clock's tick) to the first frame shown.
     private static double SinceProcessStart()
     {
         using var process = Process.GetCurrentProcess();

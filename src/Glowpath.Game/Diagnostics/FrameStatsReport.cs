@@ -9,7 +9,10 @@ internal sealed record FrameStatsReport(
     AllocationSummary? AfterWarmUp,
     IReadOnlyList<SceneChangeCost> SceneChanges);
 
-/// <summary>Work time of a frame (update and draw calls, not the wait for the display), in milliseconds.</summary>
+/// <summary>
+/// Work time of the frames after the warm-up (update and draw calls, not the blit and the wait for the display),
+/// in milliseconds. The start-up beside it runs from the process's start to the first frame on the screen.
+/// </summary>
 internal sealed record FrameTimeSummary(long Frames, double Median, double P99, double Max);
 
 /// <summary>

@@ -67,6 +67,7 @@ internal static class GameHost
             renderer.CameraOffset = System.Numerics.Vector2.Zero;
             session.World.Draw(renderer);
             stats.EndFrame(SceneChange(scene, session));
+            stats.FramePresented();
         }
 
         return Success;
@@ -115,6 +116,7 @@ internal static class GameHost
             stats.EndFrame(SceneChange(scene, session));
             overlay.Add(stats.LastFrameMilliseconds);
             window.EndPictureAndPresent();
+            stats.FramePresented();
         }
 
         if (recorder is not null)

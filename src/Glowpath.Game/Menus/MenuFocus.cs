@@ -15,6 +15,7 @@ public sealed class MenuFocus
 
     // Filled afresh each frame, never made anew: the focus runs every frame of every menu.
     private readonly List<MenuButton> _buttons = [];
+    private readonly List<RectF> _areas = [];
     private long _lastFrame = -1;
     private Vector2? _lastPointer;
 
@@ -117,8 +118,13 @@ public sealed class MenuFocus
                     continue;
                 }
 
-                var areas = buttons.Select(b => b.Area).ToList<RectF>();
-                var next = MenuNavigation.Next(areas, buttons.IndexOf(Focused), direction);
+                _areas.Clear();
+                foreach (var button in buttons)
+                {
+                    _areas.Add(button.Area);
+                }
+
+                var next = MenuNavigation.Next(_areas, buttons.IndexOf(Focused), direction);
                 MoveTo(buttons[next], world);
                 return;
             }

@@ -25,6 +25,9 @@ public sealed class LevelIconView : Component
     private MenuButton _button = null!;
     private bool _read;
 
+    // Made when the time it shows changes, not on every frame the screen is drawn.
+    private readonly Gameplay.ShownText<float> _bestTime = new(ScreenTexts.BestTime);
+
     public bool ShowsUnlocked { get; private set; }
 
     public bool ShowsDone { get; private set; }
@@ -125,7 +128,7 @@ public sealed class LevelIconView : Component
             ScreenDraw.DrawIcon(renderer, ScreenDraw.Tick, x + 22, y - 6);
         }
 
-        var time = ScreenTexts.BestTime(BestTime);
+        var time = _bestTime.For(BestTime);
         var width = renderer.MeasureText(time) + 12;
         var left = x + 16 - (width / 2f);
         ScreenDraw.DrawIcon(renderer, ScreenDraw.Clock, left - 4, y + 31);
