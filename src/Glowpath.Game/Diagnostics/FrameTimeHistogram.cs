@@ -23,7 +23,7 @@ internal sealed class FrameTimeHistogram
         MaxMilliseconds = Math.Max(MaxMilliseconds, milliseconds);
     }
 
-    /// <summary>The nearest-rank percentile, to the microsecond; the longest frame when it falls past the buckets.</summary>
+    /// <summary>The nearest-rank percentile, to the microsecond below; the longest frame when it falls past the buckets.</summary>
     public double Percentile(double percent)
     {
         if (Count == 0)
@@ -38,8 +38,8 @@ internal sealed class FrameTimeHistogram
             seen += _counts[bucket];
             if (seen >= rank)
             {
-                // The bucket's upper edge, never past the longest frame itself.
-                return Math.Min((bucket + 1) / 1000.0, MaxMilliseconds);
+                // The bucket's lower edge: the frame's time with its part of a microsecond dropped.
+                return bucket / 1000.0;
             }
         }
 

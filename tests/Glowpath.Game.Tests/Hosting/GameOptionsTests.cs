@@ -17,8 +17,8 @@ public class GameOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var options = GameOptions.Parse(["--data-dir", "/tmp/gp", "--scene", "01", "--frames", "300", "--screenshot", "out/shot.PNG", "--input", "run.txt"]);
-        Assert.Equal(new GameOptions { DataDirectory = "/tmp/gp", Scene = "01", Frames = 300, ScreenshotPath = "out/shot.PNG", InputScriptPath = "run.txt" }, options);
+        var options = GameOptions.Parse(["--data-dir", "/tmp/gp", "--scene", "01", "--frames", "300", "--screenshot", "out/shot.PNG", "--input", "run.txt", "--stats", "run.json"]);
+        Assert.Equal(new GameOptions { DataDirectory = "/tmp/gp", Scene = "01", Frames = 300, ScreenshotPath = "out/shot.PNG", InputScriptPath = "run.txt", StatsPath = "run.json" }, options);
         Assert.True(GameOptions.Parse(["--headless", "--frames", "1"]).Headless);
     }
 
@@ -31,6 +31,7 @@ public class GameOptionsTests
     [InlineData("--frames 1e3", "found '1e3'")]
     [InlineData("--frames 12x", "found '12x'")]
     [InlineData("--scene a --scene b", "--scene is given more than once")]
+    [InlineData("--stats", "--stats needs a file for the frame figures")]
     [InlineData("--screenshot shot.jpg", "must end in .png")]
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
     [InlineData("--record run.txt --input old.txt", "--record records a player in the window")]
