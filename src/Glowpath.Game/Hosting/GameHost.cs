@@ -29,7 +29,7 @@ internal static class GameHost
         console ??= Console.Error;
         var script = options.InputScriptPath is { } scriptPath ? InputScript.Load(scriptPath) : null;
         using var session = GameSession.Open(options, console);
-        _ = LevelPreparation.Start(session.World, session.World.Platform.Directories.ApplicationData);
+        _ = ScenePreparation.Start(session.World, session.World.Platform.Directories.ApplicationData);
         var stats = new FrameStats();
         try
         {

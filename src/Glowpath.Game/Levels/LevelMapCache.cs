@@ -7,7 +7,7 @@ namespace Glowpath.Game.Levels;
 /// <summary>
 /// Imported level maps, kept for the life of the game. Reading and importing an export of half a megabyte takes
 /// longer than a frame; a map never changes once imported, so a level loads it once, or finds it already made by
-/// the level preparation on a worker thread while the player was elsewhere. The key holds the export's whole
+/// the scene preparation on a worker thread while the player was elsewhere. The key holds the export's whole
 /// text and the slicing settings, so a changed file or setting is imported afresh.
 /// </summary>
 internal static class LevelMapCache

@@ -7,11 +7,12 @@ using Glowpath.Shell.Tilemaps;
 namespace Glowpath.Game.Hosting;
 
 /// <summary>
-/// Imports the maps of the game's levels on a worker thread as the game starts, one after another, so that a
-/// level, whenever it is chosen, loads without the import stalling its first frame. The scenes are read by a
-/// loader of its own, apart from the one the game thread uses; nothing read here joins the game.
+/// Gets every scene ready on a worker thread as the game starts, so that a scene change later costs about a frame:
+/// each level's map is imported into <see cref="LevelMapCache"/>, and every other scene file is read once, which
+/// also compiles the reading code for each kind of scene before the player first goes there. The scenes are read
+/// by a loader of its own, apart from the one the game thread uses; nothing read here joins the game.
 /// </summary>
-internal static class LevelPreparation
+internal static class ScenePreparation
 {
     public static Task Start(World world, string contentDirectory)
     {
@@ -23,19 +24,28 @@ internal static class LevelPreparation
             {
                 Prepare(loader, level, contentDirectory);
             }
+
+            foreach (var file in Directory.EnumerateFiles(loader.ScenesDirectory, "*" + SceneLoader.FileSuffix).Order(StringComparer.Ordinal))
+            {
+                var scene = Path.GetFileName(file)[..^SceneLoader.FileSuffix.Length];
+                if (!levels.Contains(scene, StringComparer.Ordinal))
+                {
+                    Prepare(loader, scene, contentDirectory);
+                }
+            }
         });
     }
 
-    private static void Prepare(SceneLoader loader, string level, string contentDirectory)
+    private static void Prepare(SceneLoader loader, string scene, string contentDirectory)
     {
         try
         {
-            if (!loader.Exists(level))
+            if (!loader.Exists(scene))
             {
                 return;
             }
 
-            foreach (var obj in loader.Read(level).Objects)
+            foreach (var obj in loader.Read(scene).Objects)
             {
                 foreach (var component in obj.Components)
                 {
@@ -48,7 +58,7 @@ internal static class LevelPreparation
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // The level's own load meets the same fault on the game thread and shows it to the player.
+            // The scene's own load meets the same fault on the game thread and reports it there.
         }
     }
 }
