@@ -5,10 +5,11 @@ namespace Glowpath.Game.Diagnostics;
 
 /// <summary>
 /// Times every frame's work and counts what it allocates, for <c>--stats</c> and the frame-time overlay. Frames
-/// of the warm-up (the first <see cref="WarmUpFrames"/>) are left out of the figures: they include compiling the
-/// code and filling the caches. Recording a frame allocates nothing; a scene change adds one entry.
+/// of the warm-up (the first <see cref="WarmUpFrames"/>, and on until the start-up work on other threads is done,
+/// since its collections would be counted too) are left out of the figures: they include compiling the code and
+/// filling the caches. Recording a frame allocates nothing; a scene change adds one entry.
 /// </summary>
-internal sealed class FrameStats
+internal sealed class FrameStats(Task? startUpWork = null)
 {
     public const int WarmUpFrames = 300;
 
@@ -21,20 +22,35 @@ internal sealed class FrameStats
     private long _allocatedInSceneChanges;
     private long _framesThatAllocated;
     private double _startUpMilliseconds = -1;
+    private long _warmUpFrames = -1;
 
     public long Frames { get; private set; }
 
     /// <summary>The work time of the last frame, in milliseconds.</summary>
     public double LastFrameMilliseconds { get; private set; }
 
-    public bool WarmedUp => Frames > WarmUpFrames;
+    public bool WarmedUp => _warmUpFrames >= 0;
 
     public FrameTimeHistogram Times => _times;
 
+    /// <summary>Waits for the start-up work on other threads, so that a headless run's figures start from the same point every time.</summary>
+    public void WaitForStartUpWork()
+    {
+        try
+        {
+            startUpWork?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Whatever the work met, the scene that needs it meets again and reports.
+        }
+    }
+
     public void BeginFrame()
     {
-        if (Frames == WarmUpFrames)
+        if (!WarmedUp && Frames >= WarmUpFrames && startUpWork is not { IsCompleted: false })
         {
+            _warmUpFrames = Frames;
             _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             for (var generation = 0; generation < _collectionsAtWarmUp.Length; generation++)
             {
@@ -58,7 +74,7 @@ internal sealed class FrameStats
             _sceneChanges.Add(new SceneChangeCost(Frames, change.From, change.To, milliseconds, allocated));
         }
 
-        if (Frames >= WarmUpFrames)
+        if (WarmedUp)
         {
             _times.Add(milliseconds);
             if (sceneChange is not null)
@@ -90,11 +106,11 @@ internal sealed class FrameStats
     public FrameStatsReport Report()
     {
         AllocationSummary? afterWarmUp = null;
-        if (Frames > WarmUpFrames)
+        if (WarmedUp && Frames > _warmUpFrames)
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp;
             afterWarmUp = new AllocationSummary(
-                Frames - WarmUpFrames,
+                Frames - _warmUpFrames,
                 allocated,
                 allocated - _allocatedInSceneChanges,
                 _framesThatAllocated,
@@ -105,7 +121,7 @@ internal sealed class FrameStats
 
         var times = new FrameTimeSummary(_times.Count, Round(_times.Percentile(50)), Round(_times.Percentile(99)), Round(_times.MaxMilliseconds));
         var changes = _sceneChanges.Select(c => c with { Milliseconds = Round(c.Milliseconds) }).ToList();
-        return new FrameStatsReport(Frames, WarmUpFrames, Round(_startUpMilliseconds), times, afterWarmUp, changes);
+        return new FrameStatsReport(Frames, WarmedUp ? _warmUpFrames : Frames, Round(_startUpMilliseconds), times, afterWarmUp, changes);
     }
 
     /// <summary>Writes the report as JSON, through a temporary file so that a reader never sees half of it.</summary>

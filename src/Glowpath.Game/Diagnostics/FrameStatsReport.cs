@@ -3,7 +3,7 @@ namespace Glowpath.Game.Diagnostics;
 /// <summary>What <c>--stats</c> writes at exit: how smooth the run was, and what its frames allocated.</summary>
 internal sealed record FrameStatsReport(
     long Frames,
-    int WarmUpFrames,
+    long WarmUpFrames,
     double StartUpMilliseconds,
     FrameTimeSummary FrameTime,
     AllocationSummary? AfterWarmUp,

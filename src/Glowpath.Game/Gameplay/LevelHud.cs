@@ -12,13 +12,15 @@ public sealed class LevelHud : LevelView
     private static readonly LinearColor Text = new(0.92f, 0.9f, 1f, 1f);
 
     // Every text is drawn from kept strings, the time in pieces: a frame of play makes no garbage, and neither
-    // does taking an orb or dying, up to a hundred deaths. Only the minutes' text is made, once a minute.
+    // does taking an orb or dying, up to a hundred deaths and an hour in a level.
     private static readonly string[] TwoDigits = Numbers(60, "00");
     private static readonly string[] Digits = Numbers(10, "0");
     private static readonly string[] DeathCounts = Numbers(100, "0");
     private static readonly string[] OrbCounts = [.. Enumerable.Range(0, LevelSession.OrbCount + 1).Select(n => string.Create(CultureInfo.InvariantCulture, $"{n}/{LevelSession.OrbCount}"))];
 
-    private readonly ShownText<long> _minutes = new(static minutes => string.Create(CultureInfo.InvariantCulture, $"{minutes}:"));
+    private static readonly string[] Minutes = [.. Enumerable.Range(0, 60).Select(n => string.Create(CultureInfo.InvariantCulture, $"{n}:"))];
+
+    private readonly ShownText<long> _minutes = new(static minutes => minutes < Minutes.Length ? Minutes[minutes] : string.Create(CultureInfo.InvariantCulture, $"{minutes}:"));
     private readonly ShownText<int> _deaths = new(static deaths => deaths < DeathCounts.Length ? DeathCounts[deaths] : deaths.ToString(CultureInfo.InvariantCulture));
 
     public override int DrawOrder => 1000;

@@ -29,8 +29,8 @@ internal static class GameHost
         console ??= Console.Error;
         var script = options.InputScriptPath is { } scriptPath ? InputScript.Load(scriptPath) : null;
         using var session = GameSession.Open(options, console);
-        _ = ScenePreparation.Start(session.World, session.World.Platform.Directories.ApplicationData);
-        var stats = new FrameStats();
+        var preparation = ScenePreparation.Start(session.World, session.World.Platform.Directories.ApplicationData);
+        var stats = new FrameStats(preparation);
         try
         {
             return options.Headless ? RunHeadless(session, options, script, stats) : RunWindowed(session, options, script, stats);
@@ -58,6 +58,11 @@ internal static class GameHost
     private static int RunHeadless(GameSession session, GameOptions options, InputScript? script, FrameStats stats)
     {
         Start(session, script is null ? NoInput.Instance : new ScriptedInput(script), new SilentAudio(), options.Scene, stats);
+        if (options.StatsPath is not null)
+        {
+            stats.WaitForStartUpWork();
+        }
+
         var renderer = new NullRenderer();
         for (long frame = 0; !session.World.QuitRequested && (options.Frames is not { } last || frame < last); frame++)
         {

@@ -25,15 +25,28 @@ internal static class ScenePreparation
                 Prepare(loader, level, contentDirectory);
             }
 
-            foreach (var file in Directory.EnumerateFiles(loader.ScenesDirectory, "*" + SceneLoader.FileSuffix).Order(StringComparer.Ordinal))
+            foreach (var scene in OtherScenes(loader, levels))
             {
-                var scene = Path.GetFileName(file)[..^SceneLoader.FileSuffix.Length];
-                if (!levels.Contains(scene, StringComparer.Ordinal))
-                {
-                    Prepare(loader, scene, contentDirectory);
-                }
+                Prepare(loader, scene, contentDirectory);
             }
         });
+    }
+
+    private static IEnumerable<string> OtherScenes(SceneLoader loader, string[] levels)
+    {
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(loader.ScenesDirectory, "*" + SceneLoader.FileSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+
+        return files.Select(file => Path.GetFileName(file)[..^SceneLoader.FileSuffix.Length])
+            .Where(scene => !levels.Contains(scene, StringComparer.Ordinal))
+            .Order(StringComparer.Ordinal);
     }
 
     private static void Prepare(SceneLoader loader, string scene, string contentDirectory)
