@@ -18,7 +18,7 @@ internal static class FrameFigures
     private const double LitRatioTarget = 1.10;
     private const double ColdStartTarget = 1.3;
     private const double FrameBudget = 1000.0 / 60;
-    private const int DrawnRounds = 5;
+    private const int DrawnRounds = 9;
     private const int ColdStartRuns = 10;
 
     public static void Run(TextWriter output)
