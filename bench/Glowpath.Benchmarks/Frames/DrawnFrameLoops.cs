@@ -22,7 +22,7 @@ internal static class DrawnFrameLoops
     public static void RunGame(bool lit, string outputPath)
     {
         using var level = new LargestLevel();
-        using var window = new GameWindow(level.Session.Log);
+        using var window = new GameWindow();
         Raylib.SetTargetFPS(0);
         using var textures = new TextureCache(level.Session.Log);
         using var font = BitmapFont.LoadOrDefault(level.Session.Log);

@@ -28,12 +28,17 @@ internal static class GameHost
     {
         console ??= Console.Error;
         var script = options.InputScriptPath is { } scriptPath ? InputScript.Load(scriptPath) : null;
-        using var session = GameSession.Open(options, console);
+
+        // The window opens on this thread while the data folder, the log and the stores open on another: the two
+        // are the largest parts of the start-up, and neither needs the other.
+        var opening = options.Headless ? null : Task.Run(() => GameSession.Open(options, console));
+        using var window = options.Headless ? null : new GameWindow();
+        using var session = opening?.GetAwaiter().GetResult() ?? GameSession.Open(options, console);
         var preparation = ScenePreparation.Start(session.World, session.World.Platform.Directories.ApplicationData);
         var stats = new FrameStats(preparation);
         try
         {
-            return options.Headless ? RunHeadless(session, options, script, stats) : RunWindowed(session, options, script, stats);
+            return window is null ? RunHeadless(session, options, script, stats) : RunWindowed(window, session, options, script, stats);
         }
         catch (SceneLoadException e)
         {
@@ -78,9 +83,9 @@ internal static class GameHost
         return Success;
     }
 
-    private static int RunWindowed(GameSession session, GameOptions options, InputScript? script, FrameStats stats)
+    private static int RunWindowed(GameWindow window, GameSession session, GameOptions options, InputScript? script, FrameStats stats)
     {
-        using var window = new GameWindow(session.Log);
+        GameWindow.LoadGamepadMappings(session.Log);
         using var audio = new RaylibAudio(session.Log);
         using var textures = new TextureCache(session.Log);
         using var font = BitmapFont.LoadOrDefault(session.Log);

@@ -23,7 +23,8 @@ internal sealed class GameWindow : IDisposable
 
     private readonly RenderTexture2D _picture;
 
-    public GameWindow(IEngineLog log)
+    /// <summary>Opens the window; <see cref="LoadGamepadMappings"/> follows once the log is open.</summary>
+    public GameWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -35,7 +36,6 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _picture = Raylib.LoadRenderTexture(ScreenScaler.VirtualWidth, ScreenScaler.VirtualHeight);
         Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
-        LoadGamepadMappings(log);
     }
 
     /// <summary>The 320 × 180 picture, drawn into between <see cref="BeginPicture"/> and <see cref="EndPictureAndPresent"/>.</summary>
@@ -130,7 +130,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 
-    private static void LoadGamepadMappings(IEngineLog log)
+    public static void LoadGamepadMappings(IEngineLog log)
     {
         var path = ContentPaths.Resolve("gamepad mapping list", GamepadMappings);
         if (!File.Exists(path))
