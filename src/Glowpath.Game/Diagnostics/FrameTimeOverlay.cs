@@ -13,7 +13,10 @@ internal sealed class FrameTimeOverlay
 {
     private const int Window = 60;
     private const int Left = 2;
-    private const int Top = 2;
+    private const int NumbersLeft = Left + 34;
+
+    // Below the level's HUD strip, so neither hides the other.
+    private const int Top = 17;
     private const int LineHeight = 9;
 
     private static readonly string[] Characters = [.. "0123456789.".Select(c => c.ToString())];
@@ -51,19 +54,20 @@ internal sealed class FrameTimeOverlay
         }
 
         var last = _recent[(_next + Window - 1) % Window];
-        renderer.DrawScreenRectangle(new RectF(0, 0, 90, Top + (3 * LineHeight)), Backing);
-        DrawLine(renderer, 0, "frame ", last);
-        DrawLine(renderer, 1, "mean  ", sum / _filled);
-        DrawLine(renderer, 2, "max   ", longest);
+        renderer.DrawScreenRectangle(new RectF(0, Top - 2, 96, (3 * LineHeight) + 3), Backing);
+        DrawLine(renderer, 0, "frame", last);
+        DrawLine(renderer, 1, "mean", sum / _filled);
+        DrawLine(renderer, 2, "max", longest);
     }
 
     private static void DrawLine(IRenderer renderer, int line, string label, double milliseconds)
     {
         // Past a sixtieth of a second the frame was late: the figure turns red.
         var color = milliseconds > 1000.0 / 60 ? Warning : Ink;
-        var position = new Vector2(Left, Top + (line * LineHeight));
-        renderer.DrawText(label, position, color);
-        position.X += renderer.MeasureText(label);
+        // A measure leaves out the spacing after a text's last letter; drawn in pieces, it goes back in between.
+        var spacing = renderer.MeasureText("00") - (2 * renderer.MeasureText("0"));
+        renderer.DrawText(label, new Vector2(Left, Top + (line * LineHeight)), color);
+        var position = new Vector2(NumbersLeft, Top + (line * LineHeight));
         var hundredths = (int)Math.Min(Math.Round(milliseconds * 100), 99_999);
         var started = false;
         for (var divisor = 10_000; divisor >= 1; divisor /= 10)
@@ -72,21 +76,21 @@ internal sealed class FrameTimeOverlay
             started |= digit != 0 || divisor <= 100;
             if (started)
             {
-                position = DrawCharacter(renderer, Characters[digit], position, color);
+                position = DrawCharacter(renderer, Characters[digit], position, color, spacing);
             }
 
             if (divisor == 100)
             {
-                position = DrawCharacter(renderer, Characters[10], position, color);
+                position = DrawCharacter(renderer, Characters[10], position, color, spacing);
             }
         }
 
         renderer.DrawText(" ms", position, color);
     }
 
-    private static Vector2 DrawCharacter(IRenderer renderer, string character, Vector2 position, LinearColor color)
+    private static Vector2 DrawCharacter(IRenderer renderer, string character, Vector2 position, LinearColor color, int spacing)
     {
         renderer.DrawText(character, position, color);
-        return position with { X = position.X + renderer.MeasureText(character) };
+        return position with { X = position.X + renderer.MeasureText(character) + spacing };
     }
 }

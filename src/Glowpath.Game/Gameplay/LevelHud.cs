@@ -49,14 +49,17 @@ public sealed class LevelHud : LevelView
         var minutes = _minutes.For(tenths / 600);
         var seconds = TwoDigits[rest / 10];
         var tenth = Digits[rest % 10];
-        var timeWidth = renderer.MeasureText(minutes) + renderer.MeasureText(seconds) + renderer.MeasureText(".") + renderer.MeasureText(tenth);
+
+        // A measure leaves out the spacing after a text's last letter; the pieces put it back between them.
+        var spacing = renderer.MeasureText("00") - (2 * renderer.MeasureText("0"));
+        var timeWidth = renderer.MeasureText(minutes) + renderer.MeasureText(seconds) + renderer.MeasureText(".") + renderer.MeasureText(tenth) + (3 * spacing);
         var x = 160 - ((timeWidth + 16) / 2f);
         renderer.DrawScreenSprite(Sheet, Tile(170), new Vector2(x, -1));
         x += 16;
         foreach (var piece in (ReadOnlySpan<string>)[minutes, seconds, ".", tenth])
         {
             renderer.DrawText(piece, new Vector2(x, 3), Text);
-            x += renderer.MeasureText(piece);
+            x += renderer.MeasureText(piece) + spacing;
         }
     }
 
