@@ -1,3 +1,5 @@
+using Glowpath.Engine.Scenes;
+
 namespace Glowpath.Engine;
 
 public sealed partial class World
@@ -19,9 +21,12 @@ public sealed partial class World
     /// (each component's created notice as its object is created), every new component starts, and every live
     /// component hears that the scene has loaded.
     /// </summary>
-    public void LoadSceneNow(string name)
+    public void LoadSceneNow(string name) => LoadSceneNow(Scenes.Read(name));
+
+    /// <summary>Loads a scene already read from its file, as <see cref="LoadSceneNow(string)"/> does after reading it.</summary>
+    public void LoadSceneNow(SceneBlueprint scene)
     {
-        var scene = Scenes.Read(name);
+        var name = scene.Name;
         foreach (var obj in _objects)
         {
             if (!obj.KeptAlive)

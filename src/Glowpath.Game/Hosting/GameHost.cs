@@ -29,16 +29,17 @@ internal static class GameHost
         console ??= Console.Error;
         var script = options.InputScriptPath is { } scriptPath ? InputScript.Load(scriptPath) : null;
 
-        // The window opens on this thread while the data folder, the log and the stores open on another: the two
-        // are the largest parts of the start-up, and neither needs the other.
-        var opening = options.Headless ? null : Task.Run(() => GameSession.Open(options, console));
+        // The window opens on this thread while the data folder, the log and the stores open, and the first scene
+        // is read, on another: these are the largest parts of the start-up, and neither needs the other.
+        var opening = options.Headless ? null : Task.Run(() => Open(options, console));
         using var window = options.Headless ? null : new GameWindow();
-        using var session = opening?.GetAwaiter().GetResult() ?? GameSession.Open(options, console);
+        var (opened, firstScene) = opening?.GetAwaiter().GetResult() ?? (GameSession.Open(options, console), null);
+        using var session = opened;
         var preparation = ScenePreparation.Start(session.World, session.World.Platform.Directories.ApplicationData);
         var stats = new FrameStats(preparation);
         try
         {
-            return window is null ? RunHeadless(session, options, script, stats) : RunWindowed(window, session, options, script, stats);
+            return window is null ? RunHeadless(session, options, script, stats) : RunWindowed(window, session, options, script, stats, firstScene);
         }
         catch (SceneLoadException e)
         {
@@ -83,7 +84,7 @@ internal static class GameHost
         return Success;
     }
 
-    private static int RunWindowed(GameWindow window, GameSession session, GameOptions options, InputScript? script, FrameStats stats)
+    private static int RunWindowed(GameWindow window, GameSession session, GameOptions options, InputScript? script, FrameStats stats, SceneBlueprint? firstScene)
     {
         GameWindow.LoadGamepadMappings(session.Log);
         using var audio = new RaylibAudio(session.Log);
@@ -93,7 +94,7 @@ internal static class GameHost
         var renderer = new RaylibRenderer(textures, font, lights);
         IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script);
         var recorder = options.RecordPath is null ? null : new InputRecorder(input);
-        Start(session, recorder ?? input, audio, options.Scene, stats);
+        Start(session, recorder ?? input, audio, options.Scene, stats, firstScene);
         var cursor = new PointerCursor();
         var overlay = new FrameTimeOverlay();
 
@@ -143,11 +144,17 @@ internal static class GameHost
         return Success;
     }
 
-    private static void Start(GameSession session, IInput input, IAudio audio, string scene, FrameStats stats)
+    private static (GameSession Session, SceneBlueprint? FirstScene) Open(GameOptions options, TextWriter console)
+    {
+        var session = GameSession.Open(options, console);
+        return (session, session.ReadAhead(options.Scene));
+    }
+
+    private static void Start(GameSession session, IInput input, IAudio audio, string scene, FrameStats stats, SceneBlueprint? read = null)
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        session.Start(input, audio, scene);
+        session.Start(input, audio, scene, read);
         stats.AddStartScene(scene, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 

@@ -80,13 +80,34 @@ internal sealed class GameSession : IDisposable
         return types;
     }
 
-    /// <summary>Puts the input and audio in place and loads the first scene.</summary>
-    public void Start(IInput input, IAudio audio, string scene)
+    /// <summary>Puts the input and audio in place and loads the first scene, or the same scene read beforehand.</summary>
+    public void Start(IInput input, IAudio audio, string scene, SceneBlueprint? read = null)
     {
         World.Set(input);
         World.Set(audio);
-        World.LoadSceneNow(scene);
+        if (read is { } blueprint && blueprint.Name == scene)
+        {
+            World.LoadSceneNow(blueprint);
+        }
+        else
+        {
+            World.LoadSceneNow(scene);
+        }
+
         Log.Info(GameErrors.SceneLoaded(scene));
+    }
+
+    /// <summary>Reads the first scene ahead, off the game thread while the window opens; null when it cannot, and the load then reports why.</summary>
+    public SceneBlueprint? ReadAhead(string scene)
+    {
+        try
+        {
+            return World.Scenes.Read(scene);
+        }
+        catch (SceneLoadException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
