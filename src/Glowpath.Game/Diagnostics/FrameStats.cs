@@ -9,7 +9,7 @@ namespace Glowpath.Game.Diagnostics;
 /// since its collections would be counted too) are left out of the figures: they include compiling the code and
 /// filling the caches. Recording a frame allocates nothing; a scene change adds one entry.
 /// </summary>
-internal sealed class FrameStats(Task? startUpWork = null)
+internal sealed class FrameStats
 {
     public const int WarmUpFrames = 300;
 
@@ -23,6 +23,9 @@ internal sealed class FrameStats(Task? startUpWork = null)
     private long _framesThatAllocated;
     private double _startUpMilliseconds = -1;
     private long _warmUpFrames = -1;
+
+    /// <summary>The start-up work on other threads that the warm-up waits for, once it has begun.</summary>
+    public Task? StartUpWork { get; set; }
 
     public long Frames { get; private set; }
 
@@ -38,7 +41,7 @@ internal sealed class FrameStats(Task? startUpWork = null)
     {
         try
         {
-            startUpWork?.Wait();
+            StartUpWork?.Wait();
         }
         catch (AggregateException)
         {
@@ -48,7 +51,7 @@ internal sealed class FrameStats(Task? startUpWork = null)
 
     public void BeginFrame()
     {
-        if (!WarmedUp && Frames >= WarmUpFrames && startUpWork is not { IsCompleted: false })
+        if (!WarmedUp && Frames >= WarmUpFrames && StartUpWork is not { IsCompleted: false })
         {
             _warmUpFrames = Frames;
             _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();

@@ -35,8 +35,7 @@ internal static class GameHost
         using var window = options.Headless ? null : new GameWindow();
         var (opened, firstScene) = opening?.GetAwaiter().GetResult() ?? (GameSession.Open(options, console), null);
         using var session = opened;
-        var preparation = ScenePreparation.Start(session.World, session.World.Platform.Directories.ApplicationData);
-        var stats = new FrameStats(preparation);
+        var stats = new FrameStats();
         try
         {
             return window is null ? RunHeadless(session, options, script, stats) : RunWindowed(window, session, options, script, stats, firstScene);
@@ -64,6 +63,7 @@ internal static class GameHost
     private static int RunHeadless(GameSession session, GameOptions options, InputScript? script, FrameStats stats)
     {
         Start(session, script is null ? NoInput.Instance : new ScriptedInput(script), new SilentAudio(), options.Scene, stats);
+        StartPreparation(session, stats);
         if (options.StatsPath is not null)
         {
             stats.WaitForStartUpWork();
@@ -128,6 +128,11 @@ internal static class GameHost
             overlay.Add(stats.LastFrameMilliseconds);
             window.EndPictureAndPresent();
             stats.FramePresented();
+            if (stats.StartUpWork is null)
+            {
+                // Once the first frame is on the screen: the preparation's garbage would hold up the start-up with collections.
+                StartPreparation(session, stats);
+            }
         }
 
         if (recorder is not null)
@@ -157,6 +162,9 @@ internal static class GameHost
         session.Start(input, audio, scene, read);
         stats.AddStartScene(scene, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
+
+    private static void StartPreparation(GameSession session, FrameStats stats) =>
+        stats.StartUpWork = ScenePreparation.Start(session.World, session.World.Platform.Directories.ApplicationData);
 
     private static (string From, string To)? SceneChange((string Name, int Loads) before, GameSession session) =>
         before.Loads == session.World.ScenesLoaded ? null : (before.Name, session.World.ActiveSceneName);

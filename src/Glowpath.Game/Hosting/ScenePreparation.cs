@@ -7,7 +7,8 @@ using Glowpath.Shell.Tilemaps;
 namespace Glowpath.Game.Hosting;
 
 /// <summary>
-/// Gets every scene ready on a worker thread as the game starts, so that a scene change later costs about a frame:
+/// Gets every scene ready on a worker thread as the game starts (in the window, once its first frame is shown),
+/// so that a scene change later costs about a frame:
 /// each level's map is imported into <see cref="LevelMapCache"/>, and every other scene file is read once, which
 /// also compiles the reading code for each kind of scene before the player first goes there. The scenes are read
 /// by a loader of its own, apart from the one the game thread uses; nothing read here joins the game.
