@@ -114,6 +114,25 @@ internal sealed class SyncNowJob
         Question = null;
         if (keepLocal)
         {
+            // The server keeps the newer of two saves, and other machines see a change by its time: the copy the
+            // player chose goes up as saved now, and at least a second after the server's.
+            var settings = SettingsOf(Current);
+            var serverTime = DateTime.UnixEpoch.AddSeconds(_serverSeconds);
+            try
+            {
+                if (Seconds(_store.LastSaveTime(settings)) <= _serverSeconds)
+                {
+                    var now = _store.Platform.Clock.UtcNow;
+                    _store.SetLastSaveTime(settings, now > serverTime.AddSeconds(1) ? now : serverTime.AddSeconds(1));
+                }
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                Current.Fail(failure.Message);
+                Next();
+                return;
+            }
+
             Upload();
         }
         else
