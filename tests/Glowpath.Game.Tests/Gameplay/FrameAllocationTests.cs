@@ -21,8 +21,7 @@ public sealed class FrameAllocationTests
     [InlineData("outro")]
     public void A_screen_left_alone_allocates_nothing_per_frame(string scene)
     {
-        using var run = new LevelRun(scene);
-        Assert.Empty(AllocatingFrames(run, WarmUpFrames, CheckedFrames));
+        Assert.Empty(AllocatingFrames(() => new LevelRun(scene), WarmUpFrames, CheckedFrames));
     }
 
     [Theory]
@@ -31,11 +30,10 @@ public sealed class FrameAllocationTests
     public void A_level_played_by_its_replay_allocates_nothing_per_frame(string level)
     {
         var script = InputScript.Load(Path.Combine(DataDirectories.ContentDirectory, "replays", level + ".txt"));
-        using var run = new LevelRun(level, new ScriptedInput(script));
 
         // The replay runs, jumps, takes orbs and lights lamps all the way; only the frames after the exit are left out.
         var inPlay = (int)script.EndFrame - WarmUpFrames - 10;
-        Assert.Empty(AllocatingFrames(run, WarmUpFrames, inPlay));
+        Assert.Empty(AllocatingFrames(() => new LevelRun(level, new ScriptedInput(script)), WarmUpFrames, inPlay));
     }
 
     [Theory]
@@ -46,19 +44,36 @@ public sealed class FrameAllocationTests
         // The pause screen opens early and stays. The warm-up covers its first frames and a first move of the focus
         // (code run the first time may make what it keeps); the checked frames have it moving again.
         var script = InputScript.Parse("scene 01\n10 tap Pause\n" + moves, "pause.txt");
-        using var run = new LevelRun("01", new ScriptedInput(script));
-        Assert.Empty(AllocatingFrames(run, WarmUpFrames, CheckedFrames));
-        Assert.True(run.Level!.Paused);
+        Assert.Empty(AllocatingFrames(() => new LevelRun("01", new ScriptedInput(script)), WarmUpFrames, CheckedFrames, run => Assert.True(run.Level!.Paused)));
     }
 
-    private static List<string> AllocatingFrames(LevelRun run, int warmUp, int frames)
+    /// <summary>
+    /// The frames that allocated, in two runs of the same play: frames step on a fixed time, so what the game
+    /// makes comes back at the same frame. Now and then the runtime itself makes something on the test's thread
+    /// at a frame of its own choosing (seen as one frame of the same few kilobytes in any scene); the second run
+    /// leaves that out, and is only made when the first found a frame.
+    /// </summary>
+    private static List<string> AllocatingFrames(Func<LevelRun> start, int warmUp, int frames, Action<LevelRun>? check = null)
     {
+        var first = Measure(start, warmUp, frames, check);
+        if (first.Count == 0)
+        {
+            return [];
+        }
+
+        var again = Measure(start, warmUp, frames, check);
+        return [.. first.Where(frame => again.ContainsKey(frame.Key)).Select(frame => frame.Value)];
+    }
+
+    private static Dictionary<long, string> Measure(Func<LevelRun> start, int warmUp, int frames, Action<LevelRun>? check)
+    {
+        using var run = start();
         for (var i = 0; i < warmUp; i++)
         {
             run.Step();
         }
 
-        var allocating = new List<string>(capacity: frames);
+        var allocating = new Dictionary<long, string>(capacity: frames);
         for (var i = 0; i < frames; i++)
         {
             var scenes = run.World.ScenesLoaded;
@@ -67,10 +82,11 @@ public sealed class FrameAllocationTests
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (allocated != 0 && run.World.ScenesLoaded == scenes && run.Level is not { IsComplete: true })
             {
-                allocating.Add($"frame {run.Frame - 1} in {run.World.ActiveSceneName}: {allocated} bytes");
+                allocating[run.Frame - 1] = $"frame {run.Frame - 1} in {run.World.ActiveSceneName}: {allocated} bytes";
             }
         }
 
+        check?.Invoke(run);
         return allocating;
     }
 }
