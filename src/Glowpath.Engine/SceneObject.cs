@@ -53,6 +53,7 @@ public sealed class SceneObject : EngineObject
     {
         component.Attach(this);
         _components.Add(component);
+        World.NotifyAttached();
     }
 
     internal void MarkDestroyed()

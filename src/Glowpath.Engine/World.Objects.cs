@@ -4,6 +4,14 @@ public sealed partial class World
 {
     private readonly List<SceneObject> _objects = [];
 
+    // Every component of the live objects, in object creation order and then attach order. A new array is made only
+    // when objects or components come or go, and an array once handed out never changes: a pass of notices walks
+    // it without a copy, and a component created by a notice joins the next pass rather than this one.
+    private Component[] _components = [];
+    private bool _componentsChanged;
+    private bool _anyDestroyed;
+    private int _unstarted;
+
     /// <summary>The live scene objects in creation order.</summary>
     public IEnumerable<SceneObject> Objects => _objects.Where(o => !o.IsDestroyed);
 
@@ -14,13 +22,36 @@ public sealed partial class World
         return obj;
     }
 
-    public SceneObject? FindObject(string name) => Objects.FirstOrDefault(o => o.Name == name);
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var obj in _objects)
+        {
+            if (!obj.IsDestroyed && obj.Name == name)
+            {
+                return obj;
+            }
+        }
 
-    public IEnumerable<T> FindComponents<T>()
-        where T : class => LiveComponents().OfType<T>();
+        return null;
+    }
+
+    /// <summary>The live components of type <typeparamref name="T"/> in the order of their objects; a foreach over it allocates nothing.</summary>
+    public LiveComponents<T> FindComponents<T>()
+        where T : class => new(LiveComponentArray());
 
     public T? FindComponent<T>()
-        where T : class => FindComponents<T>().FirstOrDefault();
+        where T : class
+    {
+        foreach (var component in LiveComponentArray())
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Destroys the object with all its components at once: from now on every liveness test sees it gone.</summary>
     public void Destroy(SceneObject obj)
@@ -28,6 +59,7 @@ public sealed partial class World
         if (!obj.IsDestroyed)
         {
             obj.MarkDestroyed();
+            _anyDestroyed = true;
         }
     }
 
@@ -42,8 +74,31 @@ public sealed partial class World
         }
     }
 
-    private IEnumerable<Component> LiveComponents()
+    internal void NotifyAttached()
     {
+        _componentsChanged = true;
+        _unstarted++;
+    }
+
+    private Component[] LiveComponentArray()
+    {
+        if (!_componentsChanged)
+        {
+            return _components;
+        }
+
+        _componentsChanged = false;
+        var count = 0;
+        foreach (var obj in _objects)
+        {
+            if (!obj.IsDestroyed)
+            {
+                count += obj.Components.Count;
+            }
+        }
+
+        var components = new Component[count];
+        var next = 0;
         foreach (var obj in _objects)
         {
             if (obj.IsDestroyed)
@@ -53,17 +108,25 @@ public sealed partial class World
 
             foreach (var component in obj.Components)
             {
-                if (!component.IsDestroyed)
-                {
-                    yield return component;
-                }
+                components[next++] = component;
             }
         }
+
+        _components = components;
+        _drawOrderStale = true;
+        return components;
     }
 
     private void StartPending()
     {
-        foreach (var component in LiveComponents().Where(c => !c.Started).ToList())
+        // Components that attach while this pass runs start on the next one, as they always have.
+        if (_unstarted == 0)
+        {
+            return;
+        }
+
+        _unstarted = 0;
+        foreach (var component in LiveComponentArray())
         {
             if (!component.IsDestroyed && !component.Started)
             {
@@ -73,5 +136,15 @@ public sealed partial class World
         }
     }
 
-    private void RemoveDestroyed() => _objects.RemoveAll(o => o.IsDestroyed);
+    private void RemoveDestroyed()
+    {
+        if (!_anyDestroyed)
+        {
+            return;
+        }
+
+        _anyDestroyed = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _componentsChanged = true;
+    }
 }

@@ -1,3 +1,5 @@
+using Glowpath.Engine.Scenes;
+
 namespace Glowpath.Engine;
 
 public sealed partial class World
@@ -9,6 +11,9 @@ public sealed partial class World
 
     /// <summary>The name of the scene loaded last; empty before the first load.</summary>
     public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>How many scenes have loaded so far; a reload of the same scene counts too.</summary>
+    public int ScenesLoaded { get; private set; }
 
     /// <summary>Asks for a scene load at the end of the current frame, so the frame finishes in the old scene.</summary>
     public void LoadScene(string name) => _pendingScene = name;
@@ -37,16 +42,23 @@ public sealed partial class World
     /// (each component's created notice as its object is created), every new component starts, and every live
     /// component hears that the scene has loaded.
     /// </summary>
-    public void LoadSceneNow(string name)
+    public void LoadSceneNow(string name) => LoadSceneNow(Scenes.Read(name));
+
+    /// <summary>Loads a scene already read from its file, as <see cref="LoadSceneNow(string)"/> does after reading it.</summary>
+    public void LoadSceneNow(SceneBlueprint scene)
     {
-        var scene = Scenes.Read(name);
-        foreach (var obj in _objects.Where(o => !o.KeptAlive).ToList())
+        var name = scene.Name;
+        foreach (var obj in _objects)
         {
-            Destroy(obj);
+            if (!obj.KeptAlive)
+            {
+                Destroy(obj);
+            }
         }
 
         RemoveDestroyed();
         ActiveSceneName = name;
+        ScenesLoaded++;
         var outer = _waitingForSceneObjects;
         var waiting = _waitingForSceneObjects = [];
         try
@@ -64,7 +76,7 @@ public sealed partial class World
         }
 
         StartPending();
-        foreach (var component in LiveComponents().ToList())
+        foreach (var component in LiveComponentArray())
         {
             if (!component.IsDestroyed)
             {

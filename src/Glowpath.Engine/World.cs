@@ -55,7 +55,7 @@ public sealed partial class World : IDisposable
     {
         Clock.Advance(deltaSeconds);
         StartPending();
-        foreach (var component in LiveComponents().ToList())
+        foreach (var component in LiveComponentArray())
         {
             if (!component.IsDestroyed)
             {
@@ -85,9 +85,12 @@ public sealed partial class World : IDisposable
     /// <summary>Draws every live component in drawing order; draw never changes state.</summary>
     public void Draw(IRenderer renderer)
     {
-        foreach (var component in LiveComponents().OrderBy(c => c.DrawOrder))
+        foreach (var component in InDrawOrder())
         {
-            component.HandleDraw(renderer);
+            if (!component.IsDestroyed)
+            {
+                component.HandleDraw(renderer);
+            }
         }
     }
 }

@@ -32,6 +32,13 @@ internal static class GameErrors
 
     public static string ScreenshotNotPng(string path) => $"The screenshot file '{path}' must end in .png.";
 
+    public const string StatsNeedsFile = "The option --stats needs a file name for the frame figures.";
+
+    public static string StatsIsFolder(string path) => $"The frame figures file '{path}' is a folder; give a file name.";
+
+    public static string StatsFolderIsFile(string path, string folder) =>
+        $"The frame figures file '{path}' cannot be written: '{folder}' is a file, not a folder.";
+
     public static GameOptionsException UnknownScene(string given, IEnumerable<string> scenes) =>
         new($"There is no scene named '{given}'. The scenes are: {string.Join(", ", scenes)}.");
 
@@ -105,6 +112,11 @@ internal static class GameErrors
     public static string SceneLoaded(string name) => $"Scene '{name}' loaded.";
 
     public static string CommitFailed(string message) => $"The preferences could not be written on quit: {message}";
+
+    public const string SceneTypesStillOpen =
+        "Scenes are read ahead on a worker thread only with a complete (sealed) table of scene types.";
+
+    public static string StatsFailed(string path, string message) => $"The frame figures could not be written to {path}: {message}";
 
     public static string ScreenshotFailed(string path) => $"The screenshot could not be written to {path}.";
 

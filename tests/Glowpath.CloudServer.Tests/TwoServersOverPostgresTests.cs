@@ -73,9 +73,6 @@ public sealed class TwoServersOverPostgresTests(ThrowawayPostgres postgres, ITes
                     // The newest acknowledged upload of each file is what both servers hold: nothing older replaced it.
                     var newest = mine.Where(upload => upload.Name == name).MaxBy(upload => upload.Stamp);
                     var settings = reader.Settings(name);
-
-                    // The devices save raw text, which a download puts only over a raw local file.
-                    reader.Write(settings, "not yet downloaded"u8.ToArray(), Start);
                     var download = await RunAsync(NewClient(url, reader, poster), client => client.Download(settings, user, "pw"));
                     Assert.Equal((0L, newest.Text), (download.ErrorCode, Encoding.UTF8.GetString(download.Data)));
                 }
@@ -92,7 +89,7 @@ public sealed class TwoServersOverPostgresTests(ThrowawayPostgres postgres, ITes
         postgres.Stop();
         using var local = new LocalStore();
         var settings = local.Settings("during-restart.es3");
-        local.Write(settings, "sent while the database was down"u8.ToArray(), Start);
+        local.Write(settings, Encoding.UTF8.GetBytes(SaveDocument("sent while the database was down")), Start);
         var client = NewClient(server, local, poster);
         client.Upload(settings, UserName(0), "pw");
         using var http = new HttpClient();
@@ -105,7 +102,7 @@ public sealed class TwoServersOverPostgresTests(ThrowawayPostgres postgres, ITes
         postgres.Start();
         await RunAsync(client, _ => { });
         Assert.Equal((0L, ""), (client.ErrorCode, client.Error));
-        _acknowledged.Add((UserName(0), "during-restart.es3", Seconds(Start), "sent while the database was down"));
+        _acknowledged.Add((UserName(0), "during-restart.es3", Seconds(Start), SaveDocument("sent while the database was down")));
     }
 
     private async Task RunDeviceAsync(int device, string[] servers, HttpFormPoster poster, Action roundDone)
@@ -117,7 +114,7 @@ public sealed class TwoServersOverPostgresTests(ThrowawayPostgres postgres, ITes
         {
             // The two devices of a player save in turn a second apart, so each is now ahead, now behind the other.
             var stamp = Seconds(Start) + round * DevicesPerUser + device / Users;
-            var text = $"device {device} round {round}";
+            var text = SaveDocument($"device {device} round {round}");
             var server = servers[(device + round) % servers.Length];
             var other = servers[(device + round + 1) % servers.Length];
             var name = round % 4 == 3 ? $"device-{device}-{round}.es3" : SharedFile;
@@ -145,6 +142,9 @@ public sealed class TwoServersOverPostgresTests(ThrowawayPostgres postgres, ITes
             roundDone();
         }
     }
+
+    // A download into a missing file keeps only what reads as a save document, so every upload is one, named by its sender.
+    private static string SaveDocument(string sender) => "{\"" + sender + "\":{\"__type\":\"System.Int32,mscorlib\",\"value\":1}}";
 
     private static long Seconds(DateTime utc) => (long)(utc - DateTime.UnixEpoch).TotalSeconds;
 

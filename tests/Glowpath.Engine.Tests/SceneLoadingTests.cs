@@ -12,6 +12,20 @@ public sealed class SceneLoadingTests : IDisposable
     private static string Recorder(string label) => $$"""{ "type": "Recorder", "fields": { "label": "{{label}}" } }""";
 
     [Fact]
+    public void A_sealed_type_table_refuses_new_types_and_still_finds_its_own()
+    {
+        var types = new SceneTypeRegistry();
+        types.Register(typeof(Recorder));
+        types.Seal();
+
+        var refused = Assert.Throws<InvalidOperationException>(() => types.Register(typeof(ProbeAction)));
+        Assert.Contains(typeof(ProbeAction).FullName!, refused.Message, StringComparison.Ordinal);
+        Assert.True(types.IsSealed);
+        Assert.Equal(typeof(Recorder), types.Find(nameof(Recorder)));
+        Assert.Null(types.Find(nameof(ProbeAction)));
+    }
+
+    [Fact]
     public void Objects_are_created_in_file_order_then_started_then_told_the_scene_has_loaded()
     {
         _game.AddObjects("one", ("A", $"{Recorder("a1")}, {Recorder("a2")}"), ("B", Recorder("b")));

@@ -68,6 +68,25 @@ public sealed class GameWindowTests(XvfbDisplay screen) : IDisposable
     }
 
     [SkippableFact]
+    public void In_the_window_on_live_input_a_frame_after_the_warm_up_allocates_nothing()
+    {
+        Skip.If(screen.Display is null, screen.SkipReason);
+        var stats = Path.Combine(_work, "stats.json");
+
+        // No input script: the keyboard, mouse and gamepad are polled every frame, as for a player. The warm-up
+        // lasts until the scenes are read ahead; twenty seconds of frames leave room for that on a busy machine.
+        using var game = GameProcess.Start(screen.Display, Path.Combine(_work, "data"), "--scene", "01", "--frames", "1200", "--stats", stats);
+        Assert.Equal(0, game.WaitForExit(Limit));
+
+        using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(stats));
+        var root = document.RootElement;
+        Assert.Equal(1200, root.GetProperty("frames").GetInt64());
+        var afterWarmUp = root.GetProperty("afterWarmUp");
+        Assert.True(afterWarmUp.GetProperty("frames").GetInt64() > 0, "the warm-up took every frame");
+        Assert.Equal(0, afterWarmUp.GetProperty("framesThatAllocatedOutsideSceneChanges").GetInt64());
+    }
+
+    [SkippableFact]
     public void Real_key_events_choose_Quit_on_the_title_screen()
     {
         Skip.If(screen.Display is null, screen.SkipReason);

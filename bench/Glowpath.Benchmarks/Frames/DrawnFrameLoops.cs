@@ -22,7 +22,7 @@ internal static class DrawnFrameLoops
     public static void RunGame(bool lit, string outputPath)
     {
         using var level = new LargestLevel();
-        using var window = new GameWindow(level.Session.Log);
+        using var window = new GameWindow();
         Raylib.SetTargetFPS(0);
         using var textures = new TextureCache(level.Session.Log);
         using var font = BitmapFont.LoadOrDefault(level.Session.Log);
@@ -91,6 +91,37 @@ internal static class DrawnFrameLoops
         finally
         {
             Raylib.UnloadTexture(sheet);
+            Raylib.UnloadRenderTexture(picture);
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Opens the window as the game does (same size and flags), presents one frame of the 320 × 180 picture, and
+    /// writes the time from the process's start to that frame, measured as the game's <c>--stats</c> measures it.
+    /// </summary>
+    public static void RunBareStart(string outputPath)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, "Glowpath bare start");
+        Raylib.SetTargetFPS(GameWindow.FramesPerSecond);
+        var picture = Raylib.LoadRenderTexture(ScreenSize.Width, ScreenSize.Height);
+        try
+        {
+            Raylib.BeginTextureMode(picture);
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, ScreenSize.Width, -ScreenSize.Height),
+                new Rectangle(0, 0, GameWindow.DefaultWidth, GameWindow.DefaultHeight), Vector2.Zero, 0f, Color.White);
+            Raylib.EndDrawing();
+            using var process = Process.GetCurrentProcess();
+            FrameTimes.Write(outputPath, [(DateTime.Now - process.StartTime).TotalMilliseconds]);
+        }
+        finally
+        {
             Raylib.UnloadRenderTexture(picture);
             Raylib.CloseWindow();
         }

@@ -59,7 +59,15 @@ internal sealed class VirtualScreen : IDisposable
         throw new InvalidOperationException("Xvfb did not start on any display from :90 to :189.");
     }
 
-    public void Dispose() => Stop(_server);
+    public void Dispose()
+    {
+        Stop(_server);
+
+        // A killed server leaves its lock and socket behind, and the next run would pass over that display.
+        var number = Display.TrimStart(':');
+        File.Delete($"/tmp/.X{number}-lock");
+        File.Delete($"/tmp/.X11-unix/X{number}");
+    }
 
     private static void Stop(Process process)
     {

@@ -15,11 +15,26 @@ public sealed class SceneTypeRegistry
 
     private readonly Dictionary<string, SceneType> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, SceneType> _byType = [];
+    private bool _sealed;
+
+    /// <summary>
+    /// Whether the table is complete. A sealed registry is only read from then on, so scenes may be read with it
+    /// on several threads at once (the game reads scenes ahead on a worker thread).
+    /// </summary>
+    public bool IsSealed => _sealed;
+
+    /// <summary>Ends the registration: any later <see cref="Register(Type)"/> is refused.</summary>
+    public void Seal() => _sealed = true;
 
     /// <summary>Registers a component, action or record class (one with a public constructor without arguments), or an enumeration.</summary>
     public void Register([DynamicallyAccessedMembers(SceneMembers)] Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
+        if (_sealed)
+        {
+            throw new InvalidOperationException($"The scene types are complete and only read from now on; {type.FullName} must be registered before the game starts.");
+        }
+
         if (_byName.TryGetValue(type.Name, out var existing) && existing.Type != type)
         {
             throw new InvalidOperationException($"Two scene classes are named '{type.Name}': {existing.Type.FullName} and {type.FullName}.");

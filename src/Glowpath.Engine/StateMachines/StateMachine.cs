@@ -119,8 +119,11 @@ public sealed partial class StateMachine : Component
         _busy = true;
         try
         {
-            foreach (var action in state.Actions)
+            // Indexed loops and no lambdas here: this runs every frame, and must make no garbage.
+            var actions = state.Actions;
+            for (var i = 0; i < actions.Count; i++)
             {
+                var action = actions[i];
                 if (!action.IsFinished)
                 {
                     action.OnUpdate();
@@ -224,7 +227,7 @@ public sealed partial class StateMachine : Component
 
     private void CheckFinished()
     {
-        if (!_finishedSent && !HasPendingTransition() && CurrentState is { } state && state.Actions.All(a => a.IsFinished))
+        if (!_finishedSent && !HasPendingTransition() && CurrentState is { } state && AllFinished(state.Actions))
         {
             _finishedSent = true;
             _events.Enqueue(new PendingEvent(FinishedEvent, _entry));
@@ -242,8 +245,36 @@ public sealed partial class StateMachine : Component
         return state.Transitions.TryGetValue(pending.Name, out target!);
     }
 
-    private bool HasPendingTransition() =>
-        CurrentState is { } state && _events.Any(e => Applies(e, state, out _));
+    private static bool AllFinished(IReadOnlyList<FsmAction> actions)
+    {
+        for (var i = 0; i < actions.Count; i++)
+        {
+            if (!actions[i].IsFinished)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private bool HasPendingTransition()
+    {
+        if (CurrentState is not { } state)
+        {
+            return false;
+        }
+
+        foreach (var pending in _events)
+        {
+            if (Applies(pending, state, out _))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>An event waiting for delivery; <see cref="Entry"/> ties an engine "FINISHED" to the stay in the state that raised it.</summary>
     private readonly record struct PendingEvent(string Name, int Entry);

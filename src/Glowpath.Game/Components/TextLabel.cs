@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Glowpath.Engine;
 using Glowpath.Engine.Rendering;
 
@@ -29,23 +30,40 @@ public sealed class TextLabel : Component
 
     internal static void Draw(IRenderer renderer, string text, Vector2 position, LinearColor color, int scale, TextAlign align, bool shadow)
     {
-        var y = position.Y;
-        foreach (var line in text.Split('\n'))
+        if (!text.Contains('\n'))
         {
-            var width = renderer.MeasureText(line, scale);
-            var x = align switch
-            {
-                TextAlign.Center => position.X - (width / 2),
-                TextAlign.Right => position.X - width,
-                _ => position.X,
-            };
-            if (shadow)
-            {
-                renderer.DrawText(line, new Vector2(x, y + scale), new LinearColor(0f, 0f, 0f, color.A * 0.6f), scale);
-            }
+            DrawLine(renderer, text, position, color, scale, align, shadow);
+            return;
+        }
 
-            renderer.DrawText(line, new Vector2(x, y), color, scale);
+        var y = position.Y;
+        foreach (var line in Lines(text))
+        {
+            DrawLine(renderer, line, position with { Y = y }, color, scale, align, shadow);
             y += LineHeight * scale;
         }
     }
+
+    private static void DrawLine(IRenderer renderer, string line, Vector2 position, LinearColor color, int scale, TextAlign align, bool shadow)
+    {
+        var width = renderer.MeasureText(line, scale);
+        var x = align switch
+        {
+            TextAlign.Center => position.X - (width / 2),
+            TextAlign.Right => position.X - width,
+            _ => position.X,
+        };
+        if (shadow)
+        {
+            renderer.DrawText(line, new Vector2(x, position.Y + scale), new LinearColor(0f, 0f, 0f, color.A * 0.6f), scale);
+        }
+
+        renderer.DrawText(line, new Vector2(x, position.Y), color, scale);
+    }
+
+    // Labels keep their texts, so a text of several lines is split once, not on every frame it is drawn.
+    private static readonly ConditionalWeakTable<string, string[]> SplitTexts = [];
+
+    private static string[] Lines(string text) =>
+        SplitTexts.GetValue(text, static t => t.Split('\n'));
 }

@@ -30,7 +30,7 @@ internal static class LevelBuilder
 
         var world = session.World;
         var sheet = TileSheet.Load(world.Platform.Directories.ApplicationData, TileSheet.LevelTexture);
-        var map = TilemapImporter.Import(TilemapExportReader.Read(export.Text, export.Name), pyxel, sheet, export.Name);
+        var map = LevelMapCache.GetOrImport(export.Name, export.Text, pyxel, sheet);
         var layout = Lay(map);
         SpawnViews(session, map);
         return layout;

@@ -14,6 +14,14 @@ public sealed class LevelCardView : LevelView
     private static readonly LinearColor Text = new(0.92f, 0.9f, 1f, 1f);
     private static readonly LinearColor Dim = new(0.6f, 0.58f, 0.72f, 1f);
 
+    // The card's texts are made once per finished run, and the failure's lines once per message, not on every
+    // frame they show.
+    private readonly ShownText<long> _cardTime = new(RunTime.FormatTenths);
+    private readonly ShownText<int> _cardOrbs = new(static orbs => ScreenTexts.OrbsOf(orbs, LevelSession.OrbCount));
+    private readonly ShownText<int> _cardDeaths = new(ScreenTexts.Deaths);
+    private string? _wrappedMessage;
+    private List<string> _failureLines = [];
+
     public override int DrawOrder => 1100;
 
     public override void HandleDraw(IRenderer renderer)
@@ -33,7 +41,7 @@ public sealed class LevelCardView : LevelView
         }
     }
 
-    private static void DrawCard(IRenderer renderer, LevelSession session)
+    private void DrawCard(IRenderer renderer, LevelSession session)
     {
         if (session.CardSeconds < 0.3)
         {
@@ -43,21 +51,27 @@ public sealed class LevelCardView : LevelView
         var panel = new RectI(90, 44, 140, 92);
         NineSlice.Draw(renderer, Sheet, ScreenDraw.Panel, 16, panel);
         Centered(renderer, ScreenTexts.LevelComplete, panel.Y + 10, Title);
-        Row(renderer, AtlasTiles.Clock, RunTime.Format(session.ElapsedSeconds), panel.Y + 30);
-        Row(renderer, AtlasTiles.OrbCounter, ScreenTexts.OrbsOf(session.OrbsTaken, LevelSession.OrbCount), panel.Y + 46);
-        Row(renderer, AtlasTiles.Skull, ScreenTexts.Deaths(session.Deaths), panel.Y + 62);
+        Row(renderer, AtlasTiles.Clock, _cardTime.For(RunTime.Tenths(session.ElapsedSeconds)), panel.Y + 30);
+        Row(renderer, AtlasTiles.OrbCounter, _cardOrbs.For(session.OrbsTaken), panel.Y + 46);
+        Row(renderer, AtlasTiles.Skull, _cardDeaths.For(session.Deaths), panel.Y + 62);
         if (session.CardSeconds >= LevelSession.CardMinimumSeconds)
         {
             Centered(renderer, ScreenTexts.PressEnter, panel.Y + panel.Height - 14, Dim);
         }
     }
 
-    private static void DrawFailure(IRenderer renderer, string message)
+    private void DrawFailure(IRenderer renderer, string message)
     {
         renderer.DrawScreenRectangle(ScreenSize.Area, new LinearColor(0.03f, 0.02f, 0.07f, 1f));
         Centered(renderer, ScreenTexts.LevelNotLoaded, 40, Title);
+        if (!ReferenceEquals(_wrappedMessage, message))
+        {
+            _wrappedMessage = message;
+            _failureLines = ScreenDraw.Wrap(renderer, message, ScreenSize.Width - 20);
+        }
+
         var y = 60;
-        foreach (var line in ScreenDraw.Wrap(renderer, message, ScreenSize.Width - 20))
+        foreach (var line in _failureLines)
         {
             renderer.DrawText(line, new Vector2(10, y), Text);
             y += 10;

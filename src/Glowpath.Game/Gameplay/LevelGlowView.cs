@@ -28,8 +28,11 @@ public sealed class LevelGlowView : LevelView
             renderer.DrawGlow(new Vector2((float)play.Spark.CenterX, (float)(play.Spark.Y + 6)), 44f * pulse, SparkLight);
         }
 
-        foreach (var orb in play.Orbs)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var orbs = play.Orbs;
+        for (var i = 0; i < orbs.Count; i++)
         {
+            var orb = orbs[i];
             if (!orb.Taken)
             {
                 renderer.DrawGlow(new Vector2((orb.CellX + 0.5f) * map.TileWidth, (orb.CellY + 0.5f) * map.TileHeight), 22f, OrbLight);

@@ -24,13 +24,16 @@ internal sealed class LevelPlay
     private const double CameraFollow = 8;
 
     private readonly World _world;
+
+    // An array, walked without an enumerator: a step of play makes no garbage.
+    private readonly Orb[] _orbs;
     private double _dyingLeft;
 
     public LevelPlay(LevelLayout layout, World world)
     {
         Layout = layout;
         _world = world;
-        Orbs = [.. layout.OrbCells.Select((cell, i) => new Orb(i + 1, cell.X, cell.Y))];
+        _orbs = [.. layout.OrbCells.Select((cell, i) => new Orb(i + 1, cell.X, cell.Y))];
         Respawn();
         (CameraX, CameraY) = CameraTarget();
     }
@@ -39,7 +42,7 @@ internal sealed class LevelPlay
 
     public SparkBody Spark { get; } = new();
 
-    public IReadOnlyList<Orb> Orbs { get; }
+    public IReadOnlyList<Orb> Orbs => _orbs;
 
     /// <summary>Playing, Dying or Complete.</summary>
     public LevelPhase Phase { get; private set; } = LevelPhase.Playing;
@@ -52,7 +55,19 @@ internal sealed class LevelPlay
 
     public int Deaths { get; private set; }
 
-    public int OrbsTaken => Orbs.Count(o => o.Taken);
+    public int OrbsTaken
+    {
+        get
+        {
+            var taken = 0;
+            foreach (var orb in _orbs)
+            {
+                taken += orb.Taken ? 1 : 0;
+            }
+
+            return taken;
+        }
+    }
 
     public long LandedAtStep { get; private set; } = -1000;
 
@@ -64,7 +79,18 @@ internal sealed class LevelPlay
     public double CameraY { get; private set; }
 
     /// <summary>Whether orb <paramref name="number"/> (1 to 3) was taken in this run.</summary>
-    public bool OrbTaken(int number) => Orbs.Any(o => o.Number == number && o.Taken);
+    public bool OrbTaken(int number)
+    {
+        foreach (var orb in _orbs)
+        {
+            if (orb.Number == number)
+            {
+                return orb.Taken;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>One fixed step of play.</summary>
     public void Step(SparkInput input)
@@ -94,7 +120,7 @@ internal sealed class LevelPlay
             LandedAtStep = Steps;
         }
 
-        foreach (var orb in Orbs)
+        foreach (var orb in _orbs)
         {
             if (!orb.Taken && Touches(orb, Spark))
             {

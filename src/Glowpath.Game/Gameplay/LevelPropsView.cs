@@ -25,13 +25,18 @@ public sealed class LevelPropsView : LevelView
         renderer.DrawSprite(Sheet, Tile(AtlasTiles.Door + door), new Vector2(ex * map.TileWidth, (ey - 1) * map.TileHeight));
         renderer.DrawSprite(Sheet, Tile(AtlasTiles.Door + AtlasTiles.Columns + door), new Vector2(ex * map.TileWidth, ey * map.TileHeight));
 
-        foreach (var hazard in play.Layout.Hazards)
+        // Indexed: a foreach over the read-only lists would box their enumerators every frame.
+        var hazards = play.Layout.Hazards;
+        for (var i = 0; i < hazards.Count; i++)
         {
+            var hazard = hazards[i];
             renderer.DrawSprite(Sheet, Tile(hazard.Sprite), new Vector2(hazard.CellX * map.TileWidth, hazard.CellY * map.TileHeight));
         }
 
-        foreach (var orb in play.Orbs)
+        var orbs = play.Orbs;
+        for (var i = 0; i < orbs.Count; i++)
         {
+            var orb = orbs[i];
             var at = new Vector2(orb.CellX * map.TileWidth, orb.CellY * map.TileHeight);
             if (!orb.Taken)
             {

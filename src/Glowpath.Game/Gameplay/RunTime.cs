@@ -5,9 +5,13 @@ namespace Glowpath.Game.Gameplay;
 /// <summary>How a run's time reads on the HUD and the card: minutes, seconds and tenths ("1:05.3").</summary>
 internal static class RunTime
 {
-    public static string Format(double seconds)
+    /// <summary>The whole tenths of a second shown for a time; the text changes only when these do.</summary>
+    public static long Tenths(double seconds) => (long)Math.Floor(Math.Max(0, seconds) * 10);
+
+    public static string Format(double seconds) => FormatTenths(Tenths(seconds));
+
+    public static string FormatTenths(long tenths)
     {
-        var tenths = (long)Math.Floor(Math.Max(0, seconds) * 10);
         var minutes = tenths / 600;
         var rest = tenths % 600;
 

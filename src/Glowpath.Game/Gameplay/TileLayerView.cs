@@ -24,8 +24,12 @@ public sealed class TileLayerView : LevelView
         }
 
         var view = renderer.CameraOffset;
-        foreach (var tile in Layer.Tiles)
+
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var tiles = Layer.Tiles;
+        for (var i = 0; i < tiles.Count; i++)
         {
+            var tile = tiles[i];
             var x = tile.X * map.TileWidth;
             var y = tile.Y * map.TileHeight;
             if (x + map.TileWidth < view.X || y + map.TileHeight < view.Y || x > view.X + ScreenSize.Width || y > view.Y + ScreenSize.Height)

@@ -43,6 +43,12 @@ internal sealed class GameCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<string?> _stats = new("--stats")
+    {
+        Description = "At exit, write this run's frame times, allocations and scene changes to FILE as JSON",
+        HelpName = "FILE",
+    };
+
     private readonly Option<bool> _headless = new("--headless")
     {
         Description = "Run without a window or sound, for tests and replays; a replay prints how its levels went",
@@ -64,8 +70,17 @@ internal sealed class GameCommandLine
             }
         });
 
+        // The figures are written at exit: a file that cannot be written is refused now, not after a long run.
+        _stats.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } path)
+            {
+                CheckStatsPath(result, path);
+            }
+        });
+
         Root = new RootCommand(GameErrors.Description);
-        foreach (var option in new Option[] { _dataDirectory, _scene, _frames, _screenshot, _input, _record, _headless })
+        foreach (var option in new Option[] { _dataDirectory, _scene, _frames, _screenshot, _input, _record, _stats, _headless })
         {
             Root.Options.Add(option);
         }
@@ -83,6 +98,7 @@ internal sealed class GameCommandLine
         ScreenshotPath = parse.GetValue(_screenshot),
         InputScriptPath = parse.GetValue(_input),
         RecordPath = parse.GetValue(_record),
+        StatsPath = parse.GetValue(_stats),
         Headless = parse.GetValue(_headless),
     };
 
@@ -97,6 +113,36 @@ internal sealed class GameCommandLine
         if (result.GetValue(_record) is not null && (headless || result.GetValue(_input) is not null))
         {
             result.AddError(GameErrors.RecordNeedsPlayer);
+        }
+    }
+
+    private static void CheckStatsPath(OptionResult result, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0', StringComparison.Ordinal))
+        {
+            result.AddError(GameErrors.StatsNeedsFile);
+            return;
+        }
+
+        if (Directory.Exists(path))
+        {
+            result.AddError(GameErrors.StatsIsFolder(path));
+            return;
+        }
+
+        // The folders on the way are made at exit; one that is a file already could never be.
+        for (var folder = Path.GetDirectoryName(Path.GetFullPath(path)); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(folder))
+            {
+                result.AddError(GameErrors.StatsFolderIsFile(path, folder));
+                return;
+            }
+
+            if (Directory.Exists(folder))
+            {
+                return;
+            }
         }
     }
 

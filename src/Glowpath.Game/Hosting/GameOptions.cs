@@ -22,6 +22,9 @@ internal sealed record GameOptions
     /// <summary>Where the live input of this run is written as an input script, if anywhere.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>Where the frame figures of this run (frame times, allocations, scene changes) are written as JSON at exit.</summary>
+    public string? StatsPath { get; init; }
+
     /// <summary>Run the engine loop without a window, silently, with no or scripted input.</summary>
     public bool Headless { get; init; }
 

@@ -100,16 +100,40 @@ internal sealed class GameSession : IDisposable
         ProfileSceneTypes.Register(types);
         SaveFileSceneTypes.Register(types);
         GameSceneTypes.Register(types);
+
+        // Complete from here: scenes are also read on a worker thread at start, which only reads the table.
+        types.Seal();
         return types;
     }
 
-    /// <summary>Puts the input and audio in place and loads the first scene.</summary>
-    public void Start(IInput input, IAudio audio, string scene)
+    /// <summary>Puts the input and audio in place and loads the first scene, or the same scene read beforehand.</summary>
+    public void Start(IInput input, IAudio audio, string scene, SceneBlueprint? read = null)
     {
         World.Set(input);
         World.Set(audio);
-        World.LoadSceneNow(scene);
+        if (read is { } blueprint && blueprint.Name == scene)
+        {
+            World.LoadSceneNow(blueprint);
+        }
+        else
+        {
+            World.LoadSceneNow(scene);
+        }
+
         Log.Info(GameErrors.SceneLoaded(scene));
+    }
+
+    /// <summary>Reads the first scene ahead, off the game thread while the window opens; null when it cannot, and the load then reports why.</summary>
+    public SceneBlueprint? ReadAhead(string scene)
+    {
+        try
+        {
+            return World.Scenes.Read(scene);
+        }
+        catch (SceneLoadException)
+        {
+            return null;
+        }
     }
 
     /// <summary>

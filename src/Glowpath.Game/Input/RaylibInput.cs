@@ -24,6 +24,8 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
     private readonly bool[] _keyReleased = new bool[Actions.Length];
     private readonly StringBuilder _typed = new();
     private readonly HashSet<KeyboardKey> _queued = [];
+    private readonly KeyboardKey[][] _keysByAction = new KeyboardKey[Actions.Length][];
+    private KeyBindings? _keysMadeFor;
     private int _gamepad = -1;
 
     /// <summary>The last key pressed this frame, or Null: what a key-binding screen listens for.</summary>
@@ -48,7 +50,7 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
     public void BeginFrame(long frame)
     {
         FindGamepad();
-        var bindings = keys.Bindings;
+        var keysByAction = KeysByAction(keys.Bindings);
 
         // A key pressed and released between two frames leaves no held state behind, only its place in the
         // queue of pressed keys; reading the queue keeps such quick taps.
@@ -66,9 +68,8 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
             var down = false;
             var pressed = false;
             var released = false;
-            foreach (var gameKey in bindings.KeysFor(action))
+            foreach (var key in keysByAction[i])
             {
-                var key = RaylibKeys.ToRaylib(gameKey);
                 down |= Raylib.IsKeyDown(key);
                 pressed |= Raylib.IsKeyPressed(key) || _queued.Contains(key);
                 released |= Raylib.IsKeyReleased(key);
@@ -101,6 +102,22 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
         var inRenderPixels = new Vector2(mouse.X * screen.RenderWidth / screenWidth, mouse.Y * screen.RenderHeight / screenHeight);
         Pointer = screen.ToVirtual(inRenderPixels);
         PointerClicked = Pointer is not null && Raylib.IsMouseButtonPressed(MouseButton.Left);
+    }
+
+    // Raylib's keys of each action, made again only when the player rebinds: polling them makes no garbage.
+    private KeyboardKey[][] KeysByAction(KeyBindings bindings)
+    {
+        if (!ReferenceEquals(bindings, _keysMadeFor))
+        {
+            foreach (var action in Actions)
+            {
+                _keysByAction[(int)action] = [.. bindings.KeysFor(action).Select(RaylibKeys.ToRaylib)];
+            }
+
+            _keysMadeFor = bindings;
+        }
+
+        return _keysByAction;
     }
 
     private void FindGamepad()

@@ -11,6 +11,11 @@ namespace Glowpath.Game.Menus;
 /// </summary>
 public sealed class MenuFocus
 {
+    private static readonly InputAction[] Directions = [InputAction.Up, InputAction.Down, InputAction.Left, InputAction.Right];
+
+    // Filled afresh each frame, never made anew: the focus runs every frame of every menu.
+    private readonly List<MenuButton> _buttons = [];
+    private readonly List<RectF> _areas = [];
     private long _lastFrame = -1;
     private Vector2? _lastPointer;
 
@@ -43,7 +48,16 @@ public sealed class MenuFocus
         }
 
         _lastFrame = frame;
-        var buttons = world.FindComponents<MenuButton>().Where(b => b.interactable).ToList();
+        var buttons = _buttons;
+        buttons.Clear();
+        foreach (var button in world.FindComponents<MenuButton>())
+        {
+            if (button.interactable)
+            {
+                buttons.Add(button);
+            }
+        }
+
         if (buttons.Count == 0)
         {
             Focused = null;
@@ -52,12 +66,12 @@ public sealed class MenuFocus
 
         if (!EngineObject.IsLive(Focused) || !buttons.Contains(Focused))
         {
-            Focused = buttons.FirstOrDefault(b => b.focusFirst) ?? buttons[0];
+            Focused = First(buttons, static (b, _) => b.focusFirst, default) ?? buttons[0];
         }
 
         var input = world.Input;
         var pointer = input.Pointer;
-        var hovered = pointer is { } p ? buttons.FirstOrDefault(b => b.Area.Contains(p.X, p.Y)) : null;
+        var hovered = pointer is { } p ? First(buttons, static (b, at) => b.Area.Contains(at.X, at.Y), p) : null;
 
         // Only a moving mouse takes the focus, so a resting pointer never fights the keyboard.
         if (hovered is not null && pointer != _lastPointer)
@@ -79,13 +93,13 @@ public sealed class MenuFocus
             return;
         }
 
-        if (input.WasPressed(InputAction.Back) && buttons.FirstOrDefault(b => b.isBack) is { } back)
+        if (input.WasPressed(InputAction.Back) && First(buttons, static (b, _) => b.isBack, default) is { } back)
         {
             back.Press();
             return;
         }
 
-        foreach (var direction in (ReadOnlySpan<InputAction>)[InputAction.Up, InputAction.Down, InputAction.Left, InputAction.Right])
+        foreach (var direction in Directions)
         {
             if (input.WasPressed(direction))
             {
@@ -94,11 +108,30 @@ public sealed class MenuFocus
                     continue;
                 }
 
-                var areas = buttons.Select(b => b.Area).ToList<RectF>();
-                var next = MenuNavigation.Next(areas, buttons.IndexOf(Focused), direction);
+                _areas.Clear();
+                foreach (var button in buttons)
+                {
+                    _areas.Add(button.Area);
+                }
+
+                var next = MenuNavigation.Next(_areas, buttons.IndexOf(Focused), direction);
                 MoveTo(buttons[next], world);
                 return;
             }
         }
+    }
+
+    // A search without a capturing lambda, so that it allocates nothing.
+    private static MenuButton? First(List<MenuButton> buttons, Func<MenuButton, Vector2, bool> test, Vector2 argument)
+    {
+        foreach (var button in buttons)
+        {
+            if (test(button, argument))
+            {
+                return button;
+            }
+        }
+
+        return null;
     }
 }

@@ -71,13 +71,17 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
         var at = center - CameraOffset;
         if (lights is { IsGathering: true })
         {
+            // The light map blends additively from its start to its end: no change of mode, so the glows of a
+            // frame go out in one batch.
             _halos.Add((at, radius, light));
             AddGlow(at, radius, ToColor(Gained(light, LightGain)));
             AddGlow(at, radius * CoreShare, ToColor(light));
             return;
         }
 
+        Raylib.BeginBlendMode(BlendMode.Additive);
         AddGlow(at, radius, ToColor(light));
+        Raylib.EndBlendMode();
     }
 
     public void BeginLighting(LinearColor ambient)
@@ -99,9 +103,15 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
         }
 
         lights.End();
-        foreach (var (at, radius, color) in _halos)
+        if (_halos.Count > 0)
         {
-            AddGlow(at, radius, ToColor(Gained(color, HaloShare)));
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            foreach (var (at, radius, color) in _halos)
+            {
+                AddGlow(at, radius, ToColor(Gained(color, HaloShare)));
+            }
+
+            Raylib.EndBlendMode();
         }
 
         _halos.Clear();
@@ -117,9 +127,9 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
 
     private static LinearColor Gained(LinearColor color, float gain) => new LinearColor(color.R * gain, color.G * gain, color.B * gain, color.A).Clamped();
 
+    /// <summary>Adds one glow in the blend mode the caller has set (additive).</summary>
     private void AddGlow(Vector2 at, float radius, Color tint)
     {
-        Raylib.BeginBlendMode(BlendMode.Additive);
         if (textures.Get(GlowTexture) is { } glow)
         {
             var from = new Rectangle(0, 0, glow.Width, glow.Height);
@@ -130,7 +140,5 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
         {
             Raylib.DrawCircleGradient((int)at.X, (int)at.Y, radius, tint, new Color(0, 0, 0, 0));
         }
-
-        Raylib.EndBlendMode();
     }
 }

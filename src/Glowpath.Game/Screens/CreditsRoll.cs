@@ -28,6 +28,9 @@ public sealed class CreditsRoll : Component
     private float _elapsed;
     private bool _done;
 
+    // The lines as shown (headings without their mark), made once rather than on every frame of the roll.
+    private string[]? _shown;
+
     public override int DrawOrder => order;
 
     public bool IsDone => _done;
@@ -63,14 +66,14 @@ public sealed class CreditsRoll : Component
     public override void HandleDraw(IRenderer renderer)
     {
         var y = Offset;
-        foreach (var line in lines)
+        _shown ??= [.. lines.Select(line => line.StartsWith('#') ? line[1..].TrimStart() : line)];
+        for (var i = 0; i < lines.Length; i++)
         {
             if (y >= band[0] && y + 8 <= band[1])
             {
                 var fade = Math.Clamp(Math.Min(y - band[0], band[1] - 8 - y) / 16f, 0f, 1f);
-                var heading = line.StartsWith('#');
-                var color = (heading ? ScreenDraw.Warm : ScreenDraw.Text) * fade;
-                ScreenDraw.DrawText(renderer, heading ? line[1..].TrimStart() : line, 160, y, color, TextAlign.Center);
+                var color = (lines[i].StartsWith('#') ? ScreenDraw.Warm : ScreenDraw.Text) * fade;
+                ScreenDraw.DrawText(renderer, _shown[i], 160, y, color, TextAlign.Center);
             }
 
             y += TextLabel.LineHeight;

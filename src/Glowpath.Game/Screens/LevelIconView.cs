@@ -25,6 +25,9 @@ public sealed class LevelIconView : Component
     private MenuButton _button = null!;
     private bool _read;
 
+    // Made when the time it shows changes, not on every frame the screen is drawn.
+    private readonly Gameplay.ShownText<float> _bestTime = new(ScreenTexts.BestTime);
+
     public bool ShowsUnlocked { get; private set; }
 
     public bool ShowsDone { get; private set; }
@@ -64,7 +67,7 @@ public sealed class LevelIconView : Component
                 var store = World.Get<ProfileStore>();
                 ShowsUnlocked = _icon.IsUnlocked;
                 ShowsDone = _icon.IsDone;
-                Orbs = OrbKeys.Count(k => store.ReadLevelBool(_icon.levelName, k));
+                Orbs = CountOrbs(store, _icon.levelName);
                 BestTime = store.ReadLevelFloat(_icon.levelName, BestTimeKey);
 
                 // The screen opens on the level played last, so "next level" is one key away.
@@ -87,6 +90,9 @@ public sealed class LevelIconView : Component
         Orbs = 0;
         BestTime = 0f;
     }
+
+    // Apart from the frame method: a lambda there would make its closure on every frame, read or not.
+    private static int CountOrbs(ProfileStore store, string level) => OrbKeys.Count(k => store.ReadLevelBool(level, k));
 
     /// <summary>Whether the level list opens a level on a fresh profile.</summary>
     public static bool StartsUnlocked(World world, string level) =>
@@ -122,7 +128,7 @@ public sealed class LevelIconView : Component
             ScreenDraw.DrawIcon(renderer, ScreenDraw.Tick, x + 22, y - 6);
         }
 
-        var time = ScreenTexts.BestTime(BestTime);
+        var time = _bestTime.For(BestTime);
         var width = renderer.MeasureText(time) + 12;
         var left = x + 16 - (width / 2f);
         ScreenDraw.DrawIcon(renderer, ScreenDraw.Clock, left - 4, y + 31);

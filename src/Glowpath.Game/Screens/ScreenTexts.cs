@@ -18,6 +18,12 @@ internal static class ScreenTexts
     public const string LevelNotLoaded = "This level could not be loaded.";
     public const string PressEnterToGoBack = "press Enter to go back";
 
+    // The F3 frame-time readout: the last frame, the mean and the longest of the last second, in milliseconds.
+    public const string LastFrame = "frame";
+    public const string MeanFrame = "mean";
+    public const string LongestFrame = "max";
+    public const string Milliseconds = " ms";
+
     /// <summary>The pause menu's choices, in the order of <see cref="PauseChoice"/>.</summary>
     public static readonly string[] PauseChoices = ["Resume", "Restart", "Level select", "Main menu"];
 

@@ -28,6 +28,11 @@ public sealed class StoryPanel : Component
     private float _elapsed;
     private bool _answered;
 
+    // The wrapped lines and every beginning of each, made on the first frame drawn: the letter-by-letter
+    // writing then draws kept strings and makes no garbage.
+    private string[][]? _linePrefixes;
+    private int _wrappedWidth;
+
     public int Shown => Math.Min(text.Length, (int)(_elapsed * charactersPerSecond));
 
     public bool IsComplete => Shown >= text.Length;
@@ -87,12 +92,14 @@ public sealed class StoryPanel : Component
         var box = new RectI(area[0], area[1], area[2], area[3]);
         renderer.DrawScreenRectangle(new RectF(box.X + 3, box.Y + 3, box.Width - 6, box.Height - 6), ScreenDraw.Shade);
         ScreenDraw.DrawPanel(renderer, box);
-        var lines = ScreenDraw.Wrap(renderer, text, box.Width - 20);
+        var lines = LinePrefixes(renderer, box.Width - 20);
         var left = Shown;
-        for (var i = 0; i < lines.Count && left > 0; i++)
+        for (var i = 0; i < lines.Length && left > 0; i++)
         {
-            var line = lines[i].Length <= left ? lines[i] : lines[i][..left];
-            left -= lines[i].Length + 1;
+            var prefixes = lines[i];
+            var full = prefixes.Length - 1;
+            var line = prefixes[Math.Min(full, left)];
+            left -= full + 1;
             ScreenDraw.DrawText(renderer, line, box.X + 10, box.Y + 9 + (i * 10), ScreenDraw.Text);
         }
 
@@ -100,5 +107,16 @@ public sealed class StoryPanel : Component
         {
             ScreenDraw.DrawIcon(renderer, ScreenDraw.ArrowRight, box.X + box.Width - 22, box.Y + box.Height - 18, ScreenDraw.Warm);
         }
+    }
+
+    private string[][] LinePrefixes(IRenderer renderer, int width)
+    {
+        if (_linePrefixes is null || _wrappedWidth != width)
+        {
+            _wrappedWidth = width;
+            _linePrefixes = [.. ScreenDraw.Wrap(renderer, text, width).Select(line => Enumerable.Range(0, line.Length + 1).Select(n => line[..n]).ToArray())];
+        }
+
+        return _linePrefixes;
     }
 }

@@ -114,10 +114,26 @@ internal sealed class SyncNowJob
         Question = null;
         if (keepLocal)
         {
-            if (KeepLocalAsNewest())
+            // The server keeps the newer of two saves, and other machines see a change by its time: the copy the
+            // player chose goes up as saved now, and at least a second after the server's.
+            var settings = SettingsOf(Current);
+            var serverTime = DateTime.UnixEpoch.AddSeconds(_serverSeconds);
+            try
             {
-                Upload();
+                if (Seconds(_store.LastSaveTime(settings)) <= _serverSeconds)
+                {
+                    var now = _store.Platform.Clock.UtcNow;
+                    _store.SetLastSaveTime(settings, now > serverTime.AddSeconds(1) ? now : serverTime.AddSeconds(1));
+                }
             }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                Current.Fail(failure.Message);
+                Next();
+                return;
+            }
+
+            Upload();
         }
         else
         {
@@ -311,38 +327,6 @@ internal sealed class SyncNowJob
             // Changed on both sides, or never synced here and different: only the player can say which to keep.
             _phase = Phase.AskingConflict;
             Question = ScreenTexts.AskConflict(Current.Label, _store.LastSaveTime(SettingsOf(Current)), serverTime);
-        }
-    }
-
-    /// <summary>
-    /// The player chose this machine's copy over a newer one on the server. The server refuses an upload older
-    /// than its copy, so the chosen copy is written again as it is, and so becomes the newest save: its time is
-    /// now, or just past the server's copy when another machine's clock runs ahead.
-    /// </summary>
-    private bool KeepLocalAsNewest()
-    {
-        var settings = SettingsOf(Current);
-        if (Seconds(new DateTime(LocalTime(), DateTimeKind.Utc)) > _serverSeconds)
-        {
-            return true;
-        }
-
-        try
-        {
-            _store.WriteRawBytes(_store.ReadRawBytes(settings), settings);
-            if (Seconds(new DateTime(LocalTime(), DateTimeKind.Utc)) <= _serverSeconds && _store.EffectiveLocation(settings) == Location.File)
-            {
-                File.SetLastWriteTimeUtc(_store.ResolveFullPath(settings), DateTime.UnixEpoch.AddSeconds(_serverSeconds + 1));
-            }
-
-            return true;
-        }
-        catch (Exception failure)
-        {
-            // The local copy stays as it was: a failed write leaves the stored file whole.
-            Current.Fail(failure.Message);
-            Next();
-            return false;
         }
     }
 

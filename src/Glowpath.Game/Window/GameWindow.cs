@@ -26,7 +26,8 @@ internal sealed class GameWindow : IDisplay, IDisposable
 
     private readonly RenderTexture2D _picture;
 
-    public GameWindow(IEngineLog log)
+    /// <summary>Opens the window; <see cref="LoadGamepadMappings"/> follows once the log is open.</summary>
+    public GameWindow()
     {
         // raylib crashes when its window library finds no display, so on Linux the display is looked for first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -52,7 +53,6 @@ internal sealed class GameWindow : IDisplay, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _picture = Raylib.LoadRenderTexture(ScreenSize.Width, ScreenSize.Height);
         Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
-        LoadGamepadMappings(log);
     }
 
     /// <summary>The 320 × 180 picture, drawn into between <see cref="BeginPicture"/> and <see cref="EndPictureAndPresent"/>.</summary>
@@ -86,6 +86,9 @@ internal sealed class GameWindow : IDisplay, IDisposable
             }
         }
     }
+
+    /// <summary>F3 shows or hides the frame-time overlay.</summary>
+    public bool FrameTimeKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F3);
 
     /// <summary>The time the last frame took, in seconds.</summary>
     public static float FrameSeconds => Raylib.GetFrameTime();
@@ -174,7 +177,7 @@ internal sealed class GameWindow : IDisplay, IDisposable
         Raylib.UnloadImage(image);
     }
 
-    private static void LoadGamepadMappings(IEngineLog log)
+    public static void LoadGamepadMappings(IEngineLog log)
     {
         var path = ContentPaths.Resolve("gamepad mapping list", GamepadMappings);
         if (!File.Exists(path))

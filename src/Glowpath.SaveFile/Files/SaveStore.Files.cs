@@ -173,6 +173,38 @@ public sealed partial class SaveStore
         }
     }
 
+    /// <summary>
+    /// Makes a file count as written at <paramref name="utc"/>, its bytes untouched: a copy the player chose to keep
+    /// over a newer one on the cloud server then goes up as the newer. False for a missing file.
+    /// </summary>
+    public bool SetLastSaveTime(SaveSettings settings, DateTime utc)
+    {
+        switch (EffectiveLocation(settings))
+        {
+            case Location.File:
+                var fullPath = ResolveFullPath(settings);
+                if (!File.Exists(fullPath))
+                {
+                    return false;
+                }
+
+                File.SetLastWriteTimeUtc(fullPath, utc);
+                return true;
+            case Location.PreferencesStore:
+                var key = ResolveFullPath(settings);
+                if (Platform.Preferences.Find(key) is null)
+                {
+                    return false;
+                }
+
+                PreferencesForm.Stamp(Platform.Preferences, key, utc);
+                Platform.Preferences.Commit();
+                return true;
+            default:
+                return false;
+        }
+    }
+
     private string[] ListEntries(SaveSettings settings, string operation, Func<string, string[]> list)
     {
         var location = EffectiveLocation(settings);

@@ -19,8 +19,8 @@ public class GameOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var options = GameOptions.Parse(["--data-dir", "/tmp/gp", "--scene", "01", "--frames", "300", "--screenshot", "out/shot.PNG", "--input", "run.txt"]);
-        Assert.Equal(new GameOptions { DataDirectory = "/tmp/gp", Scene = "01", Frames = 300, ScreenshotPath = "out/shot.PNG", InputScriptPath = "run.txt" }, options);
+        var options = GameOptions.Parse(["--data-dir", "/tmp/gp", "--scene", "01", "--frames", "300", "--screenshot", "out/shot.PNG", "--input", "run.txt", "--stats", "run.json"]);
+        Assert.Equal(new GameOptions { DataDirectory = "/tmp/gp", Scene = "01", Frames = 300, ScreenshotPath = "out/shot.PNG", InputScriptPath = "run.txt", StatsPath = "run.json" }, options);
         Assert.True(GameOptions.Parse(["--headless", "--frames", "1"]).Headless);
     }
 
@@ -50,6 +50,8 @@ public class GameOptionsTests
     [InlineData("--frames 1e3", "found '1e3'")]
     [InlineData("--frames 12x", "found '12x'")]
     [InlineData("--scene 01 --scene 02", "--scene")]
+    [InlineData("--stats", "--stats")]
+    [InlineData("--stats /tmp", "'/tmp' is a folder")]
     [InlineData("--screenshot shot.jpg", "must end in .png")]
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
     [InlineData("--record run.txt --input old.txt", "--record records a player in the window")]
@@ -58,6 +60,22 @@ public class GameOptionsTests
     {
         var error = Assert.Throws<GameOptionsException>(() => GameOptions.Parse(line.Split(' ')));
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Stats_go_to_a_file_whose_missing_folders_can_be_made()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            Assert.Equal(Path.Combine(Path.GetTempPath(), "new", "run.json"), GameOptions.Parse(["--stats", Path.Combine(Path.GetTempPath(), "new", "run.json")]).StatsPath);
+            var error = Assert.Throws<GameOptionsException>(() => GameOptions.Parse(["--stats", Path.Combine(file, "run.json")]));
+            Assert.Contains($"'{file}' is a file, not a folder", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Theory]

@@ -153,24 +153,24 @@ public abstract class CloudSyncClientServerTests : IAsyncLifetime, IDisposable
     {
         SkipWhenUnavailable();
         var save = _local.Settings("two-devices.es3");
-        _local.Write(save, "NEW"u8.ToArray(), Later);
+        _local.Write(save, Document(10), Later);
         AssertSucceeded(Run(client => client.Upload(save, _user)));
 
-        _local.Write(save, "OLD"u8.ToArray(), Earlier);
+        _local.Write(save, Document(20), Earlier);
         var refused = Run(client => client.Upload(save, _user));
         Assert.True(refused.ServerHoldsNewer);
         Assert.Equal(
             (409L, "The server holds a newer save of two-devices.es3; it kept that one. Download it before saving over it."),
             (refused.ErrorCode, refused.Error));
-        Assert.Equal("OLD"u8.ToArray(), _local.StoredBytes(save));
+        Assert.Equal(Document(20), _local.StoredBytes(save));
 
-        // The same time again is the same save written later: it replaces the server's copy.
-        _local.Write(save, "SAME TIME"u8.ToArray(), Later);
+        // The same time again is the same save written later: it replaces the server's copy. A download into a
+        // missing file takes only what reads as a save document, so each version is one.
+        _local.Write(save, Document(30), Later);
         AssertSucceeded(Run(client => client.Upload(save, _user)));
-        // A raw file mirrors only over a raw local file: a missing one would have to be a save document.
-        _local.Write(save, "OLD"u8.ToArray(), Earlier);
+        _local.Store.RemoveFile(save);
         AssertSucceeded(Run(client => client.Download(save, _user)));
-        Assert.Equal("SAME TIME"u8.ToArray(), _local.StoredBytes(save));
+        Assert.Equal(Document(30), _local.StoredBytes(save));
     }
 
     [SkippableFact]
