@@ -12,29 +12,40 @@ namespace Glowpath.SaveFile.Cache;
 /// </summary>
 /// <remarks>
 /// Every entry is kept as the bytes a document holds for it — comma, quoted key, the frame with its tag, the value
-/// text, the closing brace — one after the other in one block, so that a write-back copies runs of entries at
-/// once and a cache of many entries is a few large arrays rather than objects per entry. Bytes once in a block are
-/// never changed: a new text goes after the others, and a block that is mostly replaced texts is copied into a new
-/// one, so a reader still going over an older text is never disturbed.
+/// text, the closing brace — one after the other in blocks, so that a write-back copies runs of entries at once
+/// and a cache of many entries is a few arrays rather than objects per entry. Blocks stay below the size of the
+/// large-object heap, so a growing cache neither copies what it holds nor brings on full collections. Bytes once
+/// in a block are never changed: a new text goes after the others, and when most of the bytes are replaced texts
+/// the kept entries move to new blocks, so a reader still going over an older text is never disturbed.
 /// </remarks>
 internal sealed class CacheEntryMap
 {
     private const int FirstBlockBytes = 256;
 
+    // Below the 85,000 bytes from which arrays go to the large-object heap.
+    private const int BlockBytes = 64 * 1024;
+
     private readonly Dictionary<string, int> _placeOfKey = new(StringComparer.Ordinal);
     private readonly Stack<int> _freedPlaces = new();
-    private Place[] _places = [];
-    private int _placeCount;
-    private byte[] _block = [];
-    private int _blockLength;
+    // Places in pages below the size of the large-object heap as well.
+    private const int PageShift = 11;
+    private const int PagePlaces = 1 << PageShift;
 
-    // Bytes of the block that belong to replaced or removed entries.
+    private Place[][] _pages = [];
+    private int _placeCount;
+    private List<byte[]> _blocks = [];
+
+    // Bytes used in the last block.
+    private int _lastLength;
+
+    // Bytes of the kept entries, and of replaced or removed ones still in the blocks.
+    private long _keptBytes;
     private long _unusedBytes;
 
     public int Count => _placeOfKey.Count;
 
     /// <summary>The bytes of all entries as a document frames them, commas included.</summary>
-    public long FramedBytes => _blockLength - _unusedBytes;
+    public long FramedBytes => _keptBytes;
 
     public bool Contains(string key) => _placeOfKey.ContainsKey(key);
 
@@ -42,8 +53,8 @@ internal sealed class CacheEntryMap
     {
         if (_placeOfKey.TryGetValue(key, out var index))
         {
-            ref readonly var place = ref _places[index];
-            entry = new CachedEntry(place.Codec, _block, place.ValueStart, place.ValueLength);
+            ref readonly var place = ref At(index);
+            entry = new CachedEntry(place.Codec, _blocks[place.Block], place.ValueStart, place.ValueLength);
             return true;
         }
 
@@ -57,26 +68,26 @@ internal sealed class CacheEntryMap
     /// </summary>
     public void Set(string key, TypeCodec? codec, ReadOnlySpan<byte> keyName, ReadOnlySpan<byte> head, ReadOnlySpan<byte> valueText)
     {
-        var value = BeginFrame(keyName, head, valueText.Length, out var frameStart, out var valueStart);
+        var value = BeginFrame(keyName, head, valueText.Length, out var block, out var frameStart, out var valueStart);
         valueText.CopyTo(value);
-        EndFrame(key, new Place(key, codec, frameStart, valueStart, valueText.Length));
+        EndFrame(key, new Place(key, codec, block, frameStart, valueStart, valueText.Length));
     }
 
     /// <summary>As the other <c>Set</c>, with a value text read as characters, kept as its UTF-8.</summary>
     public void Set(string key, TypeCodec? codec, ReadOnlySpan<byte> keyName, ReadOnlySpan<byte> head, ReadOnlySpan<char> valueText)
     {
         var length = Encoding.UTF8.GetByteCount(valueText);
-        var value = BeginFrame(keyName, head, length, out var frameStart, out var valueStart);
+        var value = BeginFrame(keyName, head, length, out var block, out var frameStart, out var valueStart);
         Encoding.UTF8.GetBytes(valueText, value);
-        EndFrame(key, new Place(key, codec, frameStart, valueStart, length));
+        EndFrame(key, new Place(key, codec, block, frameStart, valueStart, length));
     }
 
     public void Remove(string key)
     {
         if (_placeOfKey.Remove(key, out var index))
         {
-            _unusedBytes += _places[index].FrameLength;
-            _places[index] = default;
+            Forget(At(index).FrameLength);
+            At(index) = default;
             _freedPlaces.Push(index);
         }
     }
@@ -85,39 +96,39 @@ internal sealed class CacheEntryMap
     {
         _placeOfKey.Clear();
         _freedPlaces.Clear();
-        _places = [];
+        _pages = [];
         _placeCount = 0;
-        _block = [];
-        _blockLength = 0;
+        _blocks = [];
+        _lastLength = 0;
+        _keptBytes = 0;
         _unusedBytes = 0;
     }
 
     /// <summary>Every entry of <paramref name="source"/> in its order, in place of this map's entries.</summary>
     public void CopyFrom(CacheEntryMap source)
     {
-        var places = new Place[source.Count];
-        var block = NewBlock(source.FramedBytes);
-        var count = 0;
-        var length = 0;
+        var map = new CacheEntryMap();
+        var lastLength = 0;
         for (var i = 0; i < source._placeCount; i++)
         {
-            var place = source._places[i];
+            var place = source.At(i);
             if (place.Key is not null)
             {
-                places[count++] = place.MovedTo(length);
-                source._block.AsSpan(place.FrameStart, place.FrameLength).CopyTo(block.AsSpan(length));
-                length += place.FrameLength;
+                map.MakePlaceRoom();
+                map.At(map._placeCount++) = MoveInto(map._blocks, ref lastLength, source._blocks, place);
+                map._placeOfKey.Add(place.Key, map._placeCount - 1);
             }
         }
 
         Clear();
-        _places = places;
-        _placeCount = count;
-        _block = block;
-        _blockLength = length;
-        for (var i = 0; i < count; i++)
+        _pages = map._pages;
+        _placeCount = map._placeCount;
+        _blocks = map._blocks;
+        _lastLength = lastLength;
+        _keptBytes = source._keptBytes;
+        foreach (var (key, index) in map._placeOfKey)
         {
-            _placeOfKey.Add(places[i].Key!, i);
+            _placeOfKey.Add(key, index);
         }
     }
 
@@ -128,7 +139,7 @@ internal sealed class CacheEntryMap
         var next = 0;
         for (var i = 0; i < _placeCount; i++)
         {
-            if (_places[i].Key is { } key)
+            if (At(i).Key is { } key)
             {
                 keys[next++] = key;
             }
@@ -143,31 +154,33 @@ internal sealed class CacheEntryMap
         var total = 0;
         for (var i = 0; i < _placeCount; i++)
         {
-            total = unchecked(total + _places[i].ValueLength);
+            total = unchecked(total + At(i).ValueLength);
         }
 
         return total;
     }
 
     /// <summary>
-    /// Every entry in map order to <paramref name="writer"/>, entries that lie one after the other in the block
-    /// in one piece; with <paramref name="markReplaced"/> each key is also one the writer's merge leaves out.
+    /// Every entry in map order to <paramref name="writer"/>, entries that lie one after the other in a block in
+    /// one piece; with <paramref name="markReplaced"/> each key is also one the writer's merge leaves out.
     /// </summary>
     public void WriteTo(DocumentWriter writer, bool markReplaced)
     {
+        var runBlock = 0;
         var runStart = 0;
         var runEnd = 0;
         for (var i = 0; i < _placeCount; i++)
         {
-            ref readonly var place = ref _places[i];
+            ref readonly var place = ref At(i);
             if (place.Key is null)
             {
                 continue;
             }
 
-            if (place.FrameStart != runEnd)
+            if (place.Block != runBlock || place.FrameStart != runEnd)
             {
-                writer.WriteFramedEntries(_block.AsSpan(runStart, runEnd - runStart));
+                WriteRun(writer, runBlock, runStart, runEnd);
+                runBlock = place.Block;
                 runStart = place.FrameStart;
             }
 
@@ -178,25 +191,75 @@ internal sealed class CacheEntryMap
             }
         }
 
-        writer.WriteFramedEntries(_block.AsSpan(runStart, runEnd - runStart));
+        WriteRun(writer, runBlock, runStart, runEnd);
     }
 
-    private static byte[] NewBlock(long bytes) =>
-        bytes > Array.MaxLength ? throw new OutOfMemoryException(SaveErrors.TextTooLarge) : GC.AllocateUninitializedArray<byte>((int)bytes);
+    private void WriteRun(DocumentWriter writer, int block, int start, int end)
+    {
+        if (end > start)
+        {
+            writer.WriteFramedEntries(_blocks[block].AsSpan(start, end - start));
+        }
+    }
 
-    /// <summary>Writes all of a new frame but its value text after the block's bytes; returns the room for the value.</summary>
-    private Span<byte> BeginFrame(ReadOnlySpan<byte> keyName, ReadOnlySpan<byte> head, int valueLength, out int frameStart, out int valueStart)
+    /// <summary>The size of the block after one of <paramref name="last"/> bytes: doubling from a small first one, for small caches.</summary>
+    private static int NextBlockBytes(int last) => Math.Clamp(2 * last, FirstBlockBytes, BlockBytes);
+
+    /// <summary>The entry's bytes copied to the end of <paramref name="blocks"/>; its place there.</summary>
+    private static Place MoveInto(List<byte[]> blocks, ref int lastLength, List<byte[]> from, Place place)
+    {
+        var length = place.FrameLength;
+        var start = Reserve(blocks, ref lastLength, length);
+        from[place.Block].AsSpan(place.FrameStart, length).CopyTo(blocks[^1].AsSpan(start));
+        return place with { Block = blocks.Count - 1, FrameStart = start, ValueStart = start + (place.ValueStart - place.FrameStart) };
+    }
+
+    /// <summary>Room for <paramref name="bytes"/> at the end of the last block, which a new block gives when it is full.</summary>
+    private static int Reserve(List<byte[]> blocks, ref int lastLength, int bytes)
+    {
+        if (blocks.Count == 0 || blocks[^1].Length - lastLength < bytes)
+        {
+            var size = Math.Max(bytes, NextBlockBytes(blocks.Count == 0 ? 0 : blocks[^1].Length));
+            blocks.Add(GC.AllocateUninitializedArray<byte>(size));
+            lastLength = 0;
+        }
+
+        var start = lastLength;
+        lastLength += bytes;
+        return start;
+    }
+
+    /// <summary>Writes all of a new frame but its value text after the blocks' bytes; returns the room for the value.</summary>
+    private Span<byte> BeginFrame(ReadOnlySpan<byte> keyName, ReadOnlySpan<byte> head, int valueLength, out int block, out int frameStart, out int valueStart)
     {
         // Room for the place first, so that nothing after the frame's bytes can fail for want of it.
-        if (_placeCount == _places.Length && _freedPlaces.Count == 0)
+        if (_freedPlaces.Count == 0)
         {
-            Array.Resize(ref _places, Math.Max(4, (int)Math.Min(Array.MaxLength, 2L * _places.Length)));
+            MakePlaceRoom();
         }
 
         var frameLength = 1L + keyName.Length + head.Length + valueLength + 1;
-        MakeRoom(frameLength);
-        frameStart = _blockLength;
-        var frame = _block.AsSpan(frameStart, (int)frameLength);
+        if (frameLength > Array.MaxLength)
+        {
+            throw new OutOfMemoryException(SaveErrors.TextTooLarge);
+        }
+
+        if (_blocks.Count == 0 || _blocks[^1].Length - _lastLength < frameLength)
+        {
+            MoveKeptEntriesWhenMostlyUnused();
+        }
+
+        // Not yet counted as used: the frame becomes part of the map only when it is complete.
+        var lastLength = _lastLength;
+        frameStart = Reserve(_blocks, ref lastLength, (int)frameLength);
+        block = _blocks.Count - 1;
+        if (frameStart == 0)
+        {
+            // A new block: nothing in it is used yet.
+            _lastLength = 0;
+        }
+
+        var frame = _blocks[block].AsSpan(frameStart, (int)frameLength);
         frame[0] = (byte)',';
         keyName.CopyTo(frame[1..]);
         head.CopyTo(frame[(1 + keyName.Length)..]);
@@ -210,69 +273,74 @@ internal sealed class CacheEntryMap
         ref var index = ref CollectionsMarshal.GetValueRefOrAddDefault(_placeOfKey, key, out var present);
         if (present)
         {
-            _unusedBytes += _places[index].FrameLength;
+            Forget(At(index).FrameLength);
         }
         else if (!_freedPlaces.TryPop(out index))
         {
             index = _placeCount++;
         }
 
-        _places[index] = place;
-        _blockLength = place.FrameEnd;
+        At(index) = place;
+        _keptBytes += place.FrameLength;
+        _lastLength = place.FrameEnd;
     }
 
-    /// <summary>
-    /// Room after the block's bytes for <paramref name="bytes"/> more. A block that is full gets a larger one;
-    /// when at least half of it is replaced texts, only the kept entries move, in map order.
-    /// </summary>
-    private void MakeRoom(long bytes)
+    private ref Place At(int index) => ref _pages[index >> PageShift][index & (PagePlaces - 1)];
+
+    /// <summary>Room for one more place at the end: the first page grows up to its full size, then pages are added.</summary>
+    private void MakePlaceRoom()
     {
-        if (_blockLength + bytes <= _block.Length)
+        var page = _placeCount >> PageShift;
+        if (page == _pages.Length)
+        {
+            Array.Resize(ref _pages, Math.Max(4, 2 * _pages.Length));
+        }
+
+        ref var places = ref _pages[page];
+        places ??= page == 0 ? [] : new Place[PagePlaces];
+        var needed = (_placeCount & (PagePlaces - 1)) + 1;
+        if (places.Length < needed)
+        {
+            Array.Resize(ref places, Math.Min(PagePlaces, Math.Max(4, 2 * places.Length)));
+        }
+    }
+
+    private void Forget(int frameLength)
+    {
+        _keptBytes -= frameLength;
+        _unusedBytes += frameLength;
+    }
+
+    /// <summary>When at least half of the blocks' bytes are replaced texts, the kept entries move to new blocks, in map order.</summary>
+    private void MoveKeptEntriesWhenMostlyUnused()
+    {
+        if (_unusedBytes < _keptBytes || _unusedBytes < BlockBytes)
         {
             return;
         }
 
-        var kept = _blockLength - _unusedBytes;
-        var compact = _unusedBytes >= kept || _blockLength + bytes > Array.MaxLength;
-        var needed = (compact ? kept : _blockLength) + bytes;
-        if (needed > Array.MaxLength)
-        {
-            throw new OutOfMemoryException(SaveErrors.TextTooLarge);
-        }
-
-        var block = NewBlock(Math.Min(Array.MaxLength, Math.Max(needed, Math.Max(FirstBlockBytes, 2L * (compact ? kept : _block.Length)))));
-        if (!compact)
-        {
-            _block.AsSpan(0, _blockLength).CopyTo(block);
-            _block = block;
-            return;
-        }
-
-        var length = 0;
+        var blocks = new List<byte[]>();
+        var lastLength = 0;
         for (var i = 0; i < _placeCount; i++)
         {
-            ref var place = ref _places[i];
+            ref var place = ref At(i);
             if (place.Key is not null)
             {
-                _block.AsSpan(place.FrameStart, place.FrameLength).CopyTo(block.AsSpan(length));
-                place = place.MovedTo(length);
-                length += place.FrameLength;
+                place = MoveInto(blocks, ref lastLength, _blocks, place);
             }
         }
 
-        _block = block;
-        _blockLength = length;
+        _blocks = blocks;
+        _lastLength = lastLength;
         _unusedBytes = 0;
     }
 
     /// <summary>One entry's place: its key (none for a freed place), its codec and where its bytes lie.</summary>
-    private readonly record struct Place(string? Key, TypeCodec? Codec, int FrameStart, int ValueStart, int ValueLength)
+    private readonly record struct Place(string? Key, TypeCodec? Codec, int Block, int FrameStart, int ValueStart, int ValueLength)
     {
         public int FrameEnd => ValueStart + ValueLength + 1;
 
         public int FrameLength => FrameEnd - FrameStart;
-
-        public Place MovedTo(int frameStart) => this with { FrameStart = frameStart, ValueStart = frameStart + (ValueStart - FrameStart) };
     }
 }
 

@@ -26,7 +26,7 @@ public sealed partial class CacheFile
             var valueLength = writer.FinishValueText();
             writer.WriteKeyName(key);
             var text = writer.WrittenText;
-            _entries.Set(key, codec, text[valueLength..], EntryHead(types.TagOf(codec.DeclaredType)), text[..valueLength]);
+            _entries.Set(key, codec, text[valueLength..], EntryHead(codec, types), text[..valueLength]);
         }
         finally
         {

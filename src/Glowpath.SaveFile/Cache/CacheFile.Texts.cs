@@ -1,5 +1,6 @@
 using Glowpath.SaveFile.Document;
 using Glowpath.SaveFile.Settings;
+using Glowpath.SaveFile.Types;
 
 namespace Glowpath.SaveFile.Cache;
 
@@ -12,6 +13,8 @@ public sealed partial class CacheFile
     private readonly Dictionary<string, byte[]> _heads = new(StringComparer.Ordinal);
     private string? _lastTag;
     private byte[] _lastHead = [];
+    private TypeCodec? _lastCodec;
+    private byte[] _lastCodecHead = [];
 
     // One in-memory writer and one settings record make the entry texts of the cache, each begun anew. A put
     // reached again while one is being made (a value's own code storing into this cache) gets a pair of its own.
@@ -38,6 +41,18 @@ public sealed partial class CacheFile
         {
             _textWriterInUse = false;
         }
+    }
+
+    /// <summary>The head of an entry stored with <paramref name="codec"/>: the tag of its declared type, as a write-back gives it.</summary>
+    private byte[] EntryHead(TypeCodec codec, TypeRegistry types)
+    {
+        if (!ReferenceEquals(codec, _lastCodec))
+        {
+            _lastCodecHead = EntryHead(types.TagOf(codec.DeclaredType));
+            _lastCodec = codec;
+        }
+
+        return _lastCodecHead;
     }
 
     /// <summary>The bytes between an entry's key and its value text for <paramref name="tag"/>.</summary>
