@@ -39,6 +39,7 @@ public sealed partial class CacheFile
     {
         if (ReferenceEquals(writer, _textWriter))
         {
+            writer.ForgetWorld();
             _textWriterInUse = false;
         }
     }

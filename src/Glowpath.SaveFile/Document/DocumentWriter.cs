@@ -146,6 +146,13 @@ public sealed partial class DocumentWriter : IDisposable
         return _text.Written.Length;
     }
 
+    /// <summary>Lets go of the world of the last value text, so that a writer kept for later holds no scene.</summary>
+    internal void ForgetWorld()
+    {
+        World = null;
+        References = null;
+    }
+
     /// <summary>After a finished value text, an entry key as a member name (quoted, escaped, ':'), without a comma.</summary>
     internal void WriteKeyName(string key)
     {
