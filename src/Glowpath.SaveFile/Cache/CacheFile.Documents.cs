@@ -20,11 +20,8 @@ public sealed partial class CacheFile
         var document = new MemoryStream(ExportCapacity());
         using (var writer = new DocumentWriter(document, memorySettings, framing: true, overwrite: false, TypesFor(memorySettings), world: null))
         {
-            foreach (var (key, entry) in _entries.Entries())
-            {
-                // Kept texts are copied verbatim; an entry whose tag named no known type goes out with that tag.
-                writer.WriteRawEntry(key, entry.Codec?.DeclaredType, entry.ValueText, entry.StoredTag);
-            }
+            // Kept texts are copied verbatim; an entry whose tag named no known type goes out with that tag.
+            _entries.WriteTo(writer, markReplaced: false);
             writer.FinishDocument(merge: false);
         }
         return document.ToArray();
@@ -76,59 +73,41 @@ public sealed partial class CacheFile
         }
         var merge = !syncWithFile;
         using var writer = _store.BeginDocument(settings, world: null);
-        foreach (var (key, entry) in _entries.Entries())
-        {
-            writer.WriteRawEntry(key, entry.Codec?.DeclaredType, entry.ValueText, entry.StoredTag);
 
-            // Only a merge looks at the replaced keys; a write-back that becomes the whole file needs no set of them.
-            if (merge)
-            {
-                writer.MarkKeyReplaced(key);
-            }
-        }
+        // Only a merge looks at the replaced keys; a write-back that becomes the whole file needs no set of them.
+        _entries.WriteTo(writer, markReplaced: merge);
         writer.FinishDocument(merge);
     }
 
-    /// <summary>Room for the export: the kept texts and, per entry, a usual key and tag with the frame around them.</summary>
-    private int ExportCapacity()
-    {
-        const int FramePerEntry = 64;
-        return (int)Math.Min(Array.MaxLength, 2 + (long)KeptTextBytes() + ((long)_entries.Count * FramePerEntry));
-    }
-
-    private long KeptTextBytes()
-    {
-        long total = 0;
-        foreach (var (_, entry) in _entries.Entries())
-        {
-            total += entry.ValueText.Length;
-        }
-
-        return total;
-    }
+    /// <summary>Room for the export: the kept entries as the document frames them, and its braces.</summary>
+    private int ExportCapacity() => (int)Math.Min(Array.MaxLength, 2 + _entries.FramedBytes);
 
     /// <summary>Replaces every entry by those of <paramref name="source"/>, in its order.</summary>
-    internal void ReplaceEntries(CacheFile source)
-    {
-        _entries.Clear();
-        foreach (var (key, entry) in source.Entries())
-        {
-            _entries.Set(key, entry);
-        }
-    }
+    internal void ReplaceEntries(CacheFile source) => _entries.CopyFrom(source._entries);
 
     // Entry by entry, so that a later format error keeps what was read before it.
     private void ReadEntries(DocumentReader reader)
     {
-        while (reader.ReadMemberName() is { } key)
+        var writer = TakeTextWriter(out var textSettings);
+        try
         {
-            var head = reader.ReadEntryHead(ignoreType: false);
-            var codec = head.Type is null ? null : reader.Types.TryGetCodec(head.Type);
-            var text = reader.CopyElement();
-            reader.ReadEntryTail();
+            while (reader.ReadMemberName() is { } key)
+            {
+                var head = reader.ReadEntryHead(ignoreType: false);
+                var codec = head.Type is null ? null : reader.Types.TryGetCodec(head.Type);
+                var text = reader.CopyElementText();
+                reader.ReadEntryTail();
 
-            // A tag that names no type this store can decode is kept, so the entry goes back to storage as it came.
-            _entries.Set(key, new RawEntry(codec, text, codec is null ? head.Tag : null));
+                // A tag that names no type this store can decode is kept, so the entry goes back to storage as it came.
+                var tag = codec is null ? head.Tag ?? TypeTags.RootTag : reader.Types.TagOf(codec.DeclaredType);
+                writer.BeginValueText(textSettings, world: null);
+                writer.WriteKeyName(key);
+                _entries.Set(key, codec, writer.WrittenText, EntryHead(tag), text);
+            }
+        }
+        finally
+        {
+            GiveBackTextWriter(writer);
         }
     }
 }

@@ -12,23 +12,26 @@ public sealed partial class CacheFile
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(declaredType);
-
-        // One settings record and one in-memory stream serve every value text of the cache, each filled anew
-        // per value; each entry keeps a copy of its bytes.
-        var valueSettings = _valueSettings ??= new SaveSettings();
-        SaveSettings.CopySettingsInto(settings, valueSettings);
-        valueSettings.encryptionType = EncryptionType.None;
-        var types = TypesFor(valueSettings);
-        var codec = types.GetCodec(declaredType);
-        var text = _valueText ??= new MemoryStream();
-        text.SetLength(0);
-        using (var writer = new DocumentWriter(text, valueSettings, framing: false, overwrite: false, types, world, leaveOpen: true))
+        var writer = TakeTextWriter(out var valueSettings);
+        try
         {
+            SaveSettings.CopySettingsInto(settings, valueSettings);
+            valueSettings.encryptionType = EncryptionType.None;
+            var types = TypesFor(valueSettings);
+            var codec = types.GetCodec(declaredType);
+            writer.BeginValueText(valueSettings, world);
+
             // The cache's own reference mode: a settings copy always carries the blank one.
             writer.WriteValue(value, codec, settings.referenceMode);
-            writer.FinishDocument(merge: false);
+            var valueLength = writer.FinishValueText();
+            writer.WriteKeyName(key);
+            var text = writer.WrittenText;
+            _entries.Set(key, codec, text[valueLength..], EntryHead(codec, types), text[..valueLength]);
         }
-        _entries.Set(key, new RawEntry(codec, text.ToArray()));
+        finally
+        {
+            GiveBackTextWriter(writer);
+        }
     }
 
     public void PutValue<T>(string key, T value, World? world = null) => PutValue(key, value, typeof(T), world);
@@ -80,39 +83,30 @@ public sealed partial class CacheFile
     }
 
     /// <summary>The keys in map order.</summary>
-    public string[] EntryKeys() => [.. _entries.Entries().Select(entry => entry.Key)];
+    public string[] EntryKeys() => _entries.Keys();
 
     /// <summary>Forgets every key and every place; storage is not touched.</summary>
     public void ClearEntries() => _entries.Clear();
 
     /// <summary>The sum of the byte lengths of the kept value texts (keys, tags and separators not counted), as 32 bits.</summary>
-    public int ValueBytesTotal()
-    {
-        var total = 0;
-        foreach (var (_, entry) in _entries.Entries())
-        {
-            total = unchecked(total + entry.ValueText.Length);
-        }
-        return total;
-    }
+    public int ValueBytesTotal() => _entries.ValueBytesTotal();
 
     /// <summary>The declared type the entry was stored with; the root type when its tag named no known type.</summary>
     /// <exception cref="KeyNotFoundException">The cache holds no such key.</exception>
     public Type EntryType(string key) => Entry(key).Codec?.DeclaredType ?? typeof(object);
 
-    internal IEnumerable<KeyValuePair<string, RawEntry>> Entries() => _entries.Entries();
-
-    private RawEntry Entry(string key)
+    private CachedEntry Entry(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         return _entries.TryGet(key, out var entry) ? entry : throw CacheErrors.KeyNotFound(key);
     }
 
-    private DocumentReader ValueReader(RawEntry entry, out TypeRegistry types, World? world)
+    private DocumentReader ValueReader(CachedEntry entry, out TypeRegistry types, World? world)
     {
         var valueSettings = Unencrypted(settings);
         types = TypesFor(valueSettings);
-        return DocumentReader.Open(new MemoryStream(entry.ValueText, writable: false), valueSettings, framing: false, types, world);
+        var text = new MemoryStream(entry.Block, entry.ValueStart, entry.ValueLength, writable: false);
+        return DocumentReader.Open(text, valueSettings, framing: false, types, world);
     }
 
     private TypeRegistry TypesFor(SaveSettings valueSettings)

@@ -18,8 +18,6 @@ public sealed partial class CacheFile
 
     private readonly SaveStore _store;
     private readonly CacheEntryMap _entries = new();
-    private MemoryStream? _valueText;
-    private SaveSettings? _valueSettings;
 
     /// <summary>A cache for the default save settings' file, filled from it.</summary>
     public CacheFile(SaveStore store)

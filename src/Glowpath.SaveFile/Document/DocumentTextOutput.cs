@@ -5,16 +5,21 @@ namespace Glowpath.SaveFile.Document;
 
 /// <summary>
 /// The writer's text as UTF-8, and the carried-over value texts byte for byte, gathered in one buffer and handed
-/// to the stream in large blocks. A carried entry therefore costs no write to the stream of its own.
+/// to the stream in large blocks. A carried entry therefore costs no write to the stream of its own. Without a
+/// stream the text stays in the buffer, which grows as needed: a value text made in memory and used again.
 /// </summary>
 internal sealed class DocumentTextOutput : IDisposable
 {
     private const int BufferBytes = 256 * 1024;
 
+    // A value text in memory mostly takes a few dozen bytes; a buffer grown by a huge one is not kept for the next.
+    private const int MemoryBufferBytes = 256;
+    private const int MemoryBufferKept = 1024 * 1024;
+
     // Room for the bytes of one character; a longer text is encoded in pieces.
     private const int MaxBytesPerChar = 4;
 
-    private readonly Stream _stream;
+    private readonly Stream? _stream;
     private readonly Encoding _encoding;
 
     // Made when the first character outside ASCII comes; most documents never need one.
@@ -32,16 +37,21 @@ internal sealed class DocumentTextOutput : IDisposable
         _buffer = ArrayPool<byte>.Shared.Rent(BufferBytes);
     }
 
+    /// <summary>An output that keeps its text in memory, read through <see cref="Written"/>.</summary>
+    public DocumentTextOutput(Encoding encoding)
+    {
+        _encoding = encoding;
+        _buffer = new byte[MemoryBufferBytes];
+    }
+
+    /// <summary>The text gathered so far; in memory, all of it once <see cref="Flush"/> has run.</summary>
+    public ReadOnlySpan<byte> Written => Buffer.AsSpan(0, _count);
+
     public void Write(char c)
     {
         if (c < 0x80 && !_encoderHoldsSurrogate)
         {
-            var buffer = Buffer;
-            if (_count == buffer.Length)
-            {
-                WriteBuffer();
-            }
-
+            var buffer = _count == Buffer.Length ? MakeRoom(1) : Buffer;
             buffer[_count++] = (byte)c;
             return;
         }
@@ -54,6 +64,11 @@ internal sealed class DocumentTextOutput : IDisposable
     public void Write(ReadOnlySpan<char> text)
     {
         // Most of a document is ASCII, which needs no encoder: it is narrowed straight into the buffer.
+        if (_stream is null && text.Length > Buffer.Length - _count)
+        {
+            MakeRoom(text.Length);
+        }
+
         if (!_encoderHoldsSurrogate && text.Length <= Buffer.Length - _count)
         {
             System.Text.Ascii.FromUtf16(text, Buffer.AsSpan(_count), out var narrowed);
@@ -63,18 +78,13 @@ internal sealed class DocumentTextOutput : IDisposable
 
         while (!text.IsEmpty)
         {
-            var buffer = Buffer;
-            if (buffer.Length - _count < MaxBytesPerChar)
-            {
-                WriteBuffer();
-            }
-
+            var buffer = Buffer.Length - _count < MaxBytesPerChar ? MakeRoom(MaxBytesPerChar) : Buffer;
             _encoder ??= _encoding.GetEncoder();
             _encoder.Convert(text, buffer.AsSpan(_count), flush: false, out var charsUsed, out var bytesUsed, out _);
             _count += bytesUsed;
             if (charsUsed == 0)
             {
-                WriteBuffer();
+                MakeRoom(buffer.Length - _count + 1);
                 continue;
             }
 
@@ -93,10 +103,10 @@ internal sealed class DocumentTextOutput : IDisposable
         var buffer = Buffer;
         if (bytes.Length > buffer.Length - _count)
         {
-            WriteBuffer();
-            if (bytes.Length > buffer.Length)
+            buffer = MakeRoom(bytes.Length);
+            if (bytes.Length > buffer.Length - _count)
             {
-                _stream.Write(bytes);
+                _stream!.Write(bytes);
                 return;
             }
         }
@@ -105,12 +115,27 @@ internal sealed class DocumentTextOutput : IDisposable
         _count += bytes.Length;
     }
 
-    /// <summary>Everything gathered goes to the stream, and the stream is flushed.</summary>
+    /// <summary>Everything gathered goes to the stream, and the stream is flushed; in memory the text is complete.</summary>
     public void Flush()
     {
         FlushEncoder();
-        WriteBuffer();
-        _stream.Flush();
+        if (_stream is not null)
+        {
+            WriteBuffer();
+            _stream.Flush();
+        }
+    }
+
+    /// <summary>Forgets the text held in memory, for the next value text.</summary>
+    public void Restart()
+    {
+        _count = 0;
+        _encoderHoldsSurrogate = false;
+        _encoder?.Reset();
+        if (_stream is null && Buffer.Length > MemoryBufferKept)
+        {
+            _buffer = new byte[MemoryBufferBytes];
+        }
     }
 
     /// <summary>Gives the buffer back; what was not flushed is dropped (an unfinished document is abandoned).</summary>
@@ -119,11 +144,39 @@ internal sealed class DocumentTextOutput : IDisposable
         if (_buffer is { } buffer)
         {
             _buffer = null;
-            ArrayPool<byte>.Shared.Return(buffer);
+            if (_stream is not null)
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
         }
     }
 
     private byte[] Buffer => _buffer ?? throw new ObjectDisposedException(nameof(DocumentTextOutput));
+
+    /// <summary>
+    /// Room for at least <paramref name="bytes"/> more: a stream gets what was gathered (a larger piece then goes
+    /// to it straight), memory gets a larger buffer. Returns the buffer to write into.
+    /// </summary>
+    private byte[] MakeRoom(int bytes)
+    {
+        if (_stream is not null)
+        {
+            WriteBuffer();
+            return Buffer;
+        }
+
+        var buffer = Buffer;
+        var needed = (long)_count + bytes;
+        if (needed > Array.MaxLength)
+        {
+            throw new OutOfMemoryException(SaveErrors.TextTooLarge);
+        }
+
+        var grown = new byte[(int)Math.Min(Array.MaxLength, Math.Max(needed, 2L * buffer.Length))];
+        buffer.AsSpan(0, _count).CopyTo(grown);
+        _buffer = grown;
+        return grown;
+    }
 
     private void FlushEncoder()
     {
@@ -132,12 +185,7 @@ internal sealed class DocumentTextOutput : IDisposable
             return;
         }
 
-        var buffer = Buffer;
-        if (buffer.Length - _count < MaxBytesPerChar)
-        {
-            WriteBuffer();
-        }
-
+        var buffer = Buffer.Length - _count < MaxBytesPerChar ? MakeRoom(MaxBytesPerChar) : Buffer;
         _encoder!.Convert([], buffer.AsSpan(_count), flush: true, out _, out var bytesUsed, out _);
         _count += bytesUsed;
         _encoderHoldsSurrogate = false;
@@ -147,7 +195,7 @@ internal sealed class DocumentTextOutput : IDisposable
     {
         if (_count > 0)
         {
-            _stream.Write(Buffer, 0, _count);
+            _stream!.Write(Buffer, 0, _count);
             _count = 0;
         }
     }

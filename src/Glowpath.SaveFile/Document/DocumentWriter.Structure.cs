@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using Glowpath.SaveFile.Types;
 
 namespace Glowpath.SaveFile.Document;
 
@@ -22,6 +23,22 @@ public sealed partial class DocumentWriter
 
         WriteText(name);
         _text.Write(':');
+    }
+
+    /// <summary>The "__type" member with the codec's tag, its text made once per codec.</summary>
+    internal void WriteTypeMember(TypeCodec codec)
+    {
+        if (_firstMember)
+        {
+            _firstMember = false;
+        }
+        else
+        {
+            _text.Write(',');
+        }
+
+        _text.WriteBytes("\"__type\":"u8);
+        _text.WriteBytes(codec.QuotedTag);
     }
 
     /// <summary>'{' of a structured value, an engine object or an entry object; its first member has no comma.</summary>

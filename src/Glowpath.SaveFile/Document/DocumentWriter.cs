@@ -26,8 +26,6 @@ public sealed partial class DocumentWriter : IDisposable
     // as a writer of one value text never needs it.
     private HashSet<string>? _mergeKeySet;
     private bool _firstMember = true;
-    private string? _rawEntryTag;
-    private byte[] _rawEntryHead = [];
     private int _depth;
     private bool _finished;
 
@@ -56,15 +54,32 @@ public sealed partial class DocumentWriter : IDisposable
         BeginDocument();
     }
 
-    public SaveSettings Settings { get; }
+    /// <summary>
+    /// A writer of value texts (no framing) kept in memory and used again for each: <see cref="BeginValueText"/>
+    /// starts the next with the settings and world of its operation, <see cref="FinishValueText"/> ends it.
+    /// </summary>
+    internal DocumentWriter(SaveSettings settings, TypeRegistry types)
+    {
+        _output = Stream.Null;
+        _leaveOpen = true;
+        _text = new DocumentTextOutput(DocumentEncoding);
+        Settings = settings;
+        Types = types;
+        _finished = true;
+    }
+
+    public SaveSettings Settings { get; private set; }
 
     public TypeRegistry Types { get; }
 
     /// <summary>The running game whose scene objects references point to; none outside a scene.</summary>
-    public World? World { get; }
+    public World? World { get; private set; }
 
     /// <summary>The scene's table of engine objects and reference ids; without one no reference is written.</summary>
-    public ReferenceRegistry? References { get; }
+    public ReferenceRegistry? References { get; private set; }
+
+    /// <summary>What an in-memory writer has written since its value text began.</summary>
+    internal ReadOnlySpan<byte> WrittenText => _text.Written;
 
     /// <summary>Whether finishing runs the merge with the stored document.</summary>
     internal bool Overwrite { get; }
@@ -84,26 +99,66 @@ public sealed partial class DocumentWriter : IDisposable
     }
 
     /// <summary>
-    /// An entry whose value text is written back byte for byte; the tag comes from <paramref name="type"/>, or is
-    /// <paramref name="storedTag"/> when that named no type this store can decode (the root tag when there was
-    /// none), so that a later fetch still says which type is missing. Leaves the merge key set alone.
+    /// Whole entries framed beforehand as this writer frames them, each with the comma before it, which the
+    /// document's first entry goes without. Leaves the merge key set alone.
     /// </summary>
-    internal void WriteRawEntry(string key, Type? type, byte[] valueText, string? storedTag = null)
+    internal void WriteFramedEntries(ReadOnlySpan<byte> entries)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        ArgumentNullException.ThrowIfNull(valueText);
-        WriteMemberName(key);
-        var tag = type is null ? storedTag ?? TypeTags.RootTag : Types.TagOf(type);
-        if (!ReferenceEquals(tag, _rawEntryTag))
+        if (entries.IsEmpty)
         {
-            // Entries in a row mostly share a tag: the frame between key and value is made once for it.
-            _rawEntryTag = tag;
-            _rawEntryHead = [.. "{\"__type\":"u8, .. QuotedText(tag), .. ",\"value\":"u8];
+            return;
         }
 
-        _text.WriteBytes(_rawEntryHead);
-        _text.WriteBytes(valueText);
-        _text.Write('}');
+        if (_firstMember)
+        {
+            _firstMember = false;
+            entries = entries[1..];
+        }
+
+        _text.WriteBytes(entries);
+    }
+
+    /// <summary>The frame between an entry's key and its value text for <paramref name="tag"/>: '{', the tag member, the value member's name.</summary>
+    internal static byte[] EntryHead(string tag) => [.. "{\"__type\":"u8, .. QuotedText(tag), .. ",\"value\":"u8];
+
+    /// <summary>Starts the next value text of an in-memory writer; what it held before is forgotten.</summary>
+    internal void BeginValueText(SaveSettings settings, World? world)
+    {
+        Settings = settings;
+        World = world;
+        References = world is null ? null : ReferenceRegistry.Current(world);
+        _firstMember = true;
+        _depth = 0;
+        _finished = false;
+        _text.Restart();
+    }
+
+    /// <summary>Ends the value text of an in-memory writer; returns its length in <see cref="WrittenText"/>.</summary>
+    internal int FinishValueText()
+    {
+        if (_finished)
+        {
+            throw SaveErrors.WriterFinished();
+        }
+
+        _finished = true;
+        _text.Flush();
+        return _text.Written.Length;
+    }
+
+    /// <summary>Lets go of the world of the last value text, so that a writer kept for later holds no scene.</summary>
+    internal void ForgetWorld()
+    {
+        World = null;
+        References = null;
+    }
+
+    /// <summary>After a finished value text, an entry key as a member name (quoted, escaped, ':'), without a comma.</summary>
+    internal void WriteKeyName(string key)
+    {
+        WriteText(key);
+        _text.Write(':');
+        _text.Flush();
     }
 
     /// <summary>Adds a key to the merge key set without writing anything: its stored entry is dropped by the merge.</summary>

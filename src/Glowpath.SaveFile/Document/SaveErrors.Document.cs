@@ -151,6 +151,9 @@ internal static partial class SaveErrors
 
     public static InvalidOperationException WriterFinished() => new("The save document was already finished.");
 
+    public const string TextTooLarge =
+        "The texts would take more than 2 GB in memory, more than one block of memory can hold, so the value is not stored.";
+
     // ---- Types and references ----
 
     public static string AssemblyNotLoaded(string name, string detail) =>

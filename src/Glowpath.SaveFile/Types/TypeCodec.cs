@@ -10,6 +10,7 @@ namespace Glowpath.SaveFile.Types;
 public abstract class TypeCodec
 {
     private string? _tag;
+    private byte[]? _quotedTag;
 
     protected TypeCodec(Type declaredType, CodecFlags flags)
     {
@@ -24,6 +25,9 @@ public abstract class TypeCodec
 
     /// <summary>The type tag of <see cref="DeclaredType"/>: full name, a comma and the module name.</summary>
     public string Tag => _tag ??= TypeTags.For(DeclaredType);
+
+    /// <summary>The tag as a document holds it: quoted and escaped, as UTF-8.</summary>
+    internal byte[] QuotedTag => _quotedTag ??= DocumentWriter.QuotedText(Tag);
 
     public bool IsPrimitive => Flags.HasFlag(CodecFlags.Primitive);
 

@@ -68,7 +68,23 @@ public sealed partial class TypeRegistry
     public string TagOf(Type type) => _codecs.TryGetValue(type, out var codec) ? codec.Tag : TypeTags.For(type);
 
     /// <summary>Makes the modules named in a record's assemblyNames known, once each.</summary>
-    internal void AddModules(SaveSettings settings) => AddModules(settings.assemblyNames);
+    internal void AddModules(SaveSettings settings)
+    {
+        // Asked on every value a cache stores: names known already cost no enumerator.
+        if (settings.assemblyNames is not { Length: > 0 } names)
+        {
+            return;
+        }
+
+        foreach (var name in names)
+        {
+            if (!string.IsNullOrEmpty(name) && !_namesTried.Contains(name) && !_modules.ContainsKey(name))
+            {
+                AddModules((IEnumerable<string>)names);
+                return;
+            }
+        }
+    }
 
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = SaveTypes.OpenTypesOnly)]
     private void AddModules(IEnumerable<string>? names)

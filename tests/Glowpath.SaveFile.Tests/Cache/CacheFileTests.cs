@@ -110,6 +110,69 @@ public sealed class CacheFileTests : IDisposable
     }
 
     [Fact]
+    public void Many_entries_replaced_and_removed_keep_their_order_texts_and_bytes()
+    {
+        // Enough entries, and one text long enough, to spread over many blocks and pages and to have the kept
+        // entries moved more than once as texts are replaced.
+        var cache = new CacheFile(Store, Save);
+        var places = new List<(string Key, string Value)?>();
+        var freed = new Stack<int>();
+        void Put(string key, string value)
+        {
+            cache.PutValue(key, value, typeof(string));
+            var at = places.FindIndex(entry => entry?.Key == key);
+            if (at < 0 && freed.TryPop(out var free))
+            {
+                at = free;
+            }
+
+            if (at >= 0)
+            {
+                places[at] = (key, value);
+            }
+            else
+            {
+                places.Add((key, value));
+            }
+        }
+
+        for (var i = 0; i < 6000; i++)
+        {
+            Put("k" + i, i % 7 == 0 ? "Zoë \"" + i + "\"" : new string('x', i % 50));
+        }
+        Put("big", new string('é', 70_000));
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = round; i < 6000; i += 2)
+            {
+                Put("k" + i, "round " + round + " of " + i);
+            }
+        }
+        for (var i = 0; i < 6000; i += 3)
+        {
+            cache.RemoveEntry("k" + i);
+            var at = places.FindIndex(entry => entry?.Key == "k" + i);
+            places[at] = null;
+            freed.Push(at);
+        }
+        Put("k3", "back");
+        Put("new", "one");
+        var model = places.OfType<(string Key, string Value)>().ToList();
+
+        static string Quoted(string text) => "\"" + text.Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
+        var expected = Document([.. model.Select(entry => Entry(entry.Key, Quoted(entry.Value), "System.String,mscorlib"))]);
+        Assert.Equal(expected, cache.ExportText());
+        Assert.Equal(model.Select(entry => entry.Key), cache.EntryKeys());
+        Assert.All(model, entry => Assert.Equal(entry.Value, cache.GetValue<string>(entry.Key)));
+        Assert.Equal(model.Sum(entry => Encoding.UTF8.GetByteCount(Quoted(entry.Value))), cache.ValueBytesTotal());
+
+        cache.WriteBack();
+        Assert.Equal(expected, StoredText());
+        var copy = new CacheFile(Store, Save);
+        Assert.Equal(expected, copy.ExportText());
+    }
+
+    [Fact]
     public void With_sync_the_file_becomes_exactly_the_cache()
     {
         Stored(Document(Entry("a", RootInt(1)), Entry("b", RootInt(2)), Entry("c", RootInt(3))));

@@ -99,8 +99,7 @@ internal abstract class StructuredCodec : TypeCodec
             throw SaveErrors.TypeNotSupported(actualType);
         }
 
-        writer.WriteMemberName(TypeTags.TypeMember);
-        writer.WriteText(actual.Tag);
+        writer.WriteTypeMember(actual);
         var actualMode = DeclaredType == typeof(object) ? ModeThroughRoot(actual, writer.Settings, mode) : mode;
         if (actual is StructuredCodec structured)
         {
