@@ -10,7 +10,7 @@ public sealed class BuiltInDataDirectoryTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_directory, "builtin", "sub"));
         Directory.CreateDirectory(Path.Combine(_directory, "builtin-other"));
-        File.WriteAllText(Path.Combine(_directory, "builtin", "ES3Defaults"), "defaults");
+        File.WriteAllText(Path.Combine(_directory, "builtin", "SaveSettingsDefaults"), "defaults");
         File.WriteAllText(Path.Combine(_directory, "builtin", "sub", "item"), "nested");
         File.WriteAllText(Path.Combine(_directory, "secret"), "outside");
         File.WriteAllText(Path.Combine(_directory, "builtin-other", "item"), "sibling");
@@ -21,9 +21,9 @@ public sealed class BuiltInDataDirectoryTests : IDisposable
     private BuiltInDataDirectory Items => new(Path.Combine(_directory, "builtin"));
 
     [Theory]
-    [InlineData("ES3Defaults", "defaults")]
+    [InlineData("SaveSettingsDefaults", "defaults")]
     [InlineData("sub/item", "nested")]
-    [InlineData("sub/../ES3Defaults", "defaults")]
+    [InlineData("sub/../SaveSettingsDefaults", "defaults")]
     public void Items_are_found_by_name_under_the_folder(string name, string expected)
     {
         Assert.True(Items.Exists(name));
@@ -47,7 +47,7 @@ public sealed class BuiltInDataDirectoryTests : IDisposable
     [Fact]
     public void A_rooted_name_finds_nothing_even_when_it_points_inside()
     {
-        var inside = Path.Combine(_directory, "builtin", "ES3Defaults");
+        var inside = Path.Combine(_directory, "builtin", "SaveSettingsDefaults");
 
         Assert.False(Items.Exists(inside));
         Assert.Null(Items.Read(Path.Combine(_directory, "secret")));
