@@ -11,17 +11,6 @@ public sealed partial class DocumentReader
 
     private readonly TextScratch _copy = new();
 
-    private enum ScanState
-    {
-        Bare,
-        Nested,
-        NestedText,
-        NestedTextEscape,
-        Text,
-        TextEscape,
-        Done,
-    }
-
     /// <summary>The exact text of the next value, as UTF-8, for carrying an entry over without decoding it.</summary>
     public byte[] CopyElement()
     {
@@ -50,24 +39,24 @@ public sealed partial class DocumentReader
     private void ScanElement(TextScratch? copy)
     {
         var c = _source.Peek();
-        var state = c is '{' or '[' ? ScanState.Nested : IsQuotationMark(c) ? ScanState.Text : ScanState.Bare;
+        var state = c is '{' or '[' ? ValueScan.Nested : IsQuotationMark(c) ? ValueScan.Text : ValueScan.Bare;
         var depth = 0;
-        if (state == ScanState.Text)
+        if (state == ValueScan.Text)
         {
             var opening = _source.Read();
             copy?.Append((char)opening);
         }
 
-        while (state != ScanState.Done)
+        while (state != ValueScan.Done)
         {
             switch (state)
             {
-                case ScanState.Bare:
+                case ValueScan.Bare:
                     _source.SkipToAny(BareStops, copy);
-                    state = ScanState.Done;
+                    state = ValueScan.Done;
                     break;
 
-                case ScanState.Nested:
+                case ValueScan.Nested:
                     _source.SkipToAny(NestedStops, copy);
                     c = _source.Read();
                     if (c < 0)
@@ -84,35 +73,35 @@ public sealed partial class DocumentReader
                     {
                         if (--depth == 0)
                         {
-                            state = ScanState.Done;
+                            state = ValueScan.Done;
                         }
                     }
                     else
                     {
-                        state = ScanState.NestedText;
+                        state = ValueScan.NestedText;
                     }
 
                     break;
 
-                case ScanState.NestedText:
-                case ScanState.Text:
+                case ValueScan.NestedText:
+                case ValueScan.Text:
                     _source.SkipToAny(TextStops, copy);
                     c = ReadInsideText(copy);
                     if (c == '\\')
                     {
-                        state = state == ScanState.Text ? ScanState.TextEscape : ScanState.NestedTextEscape;
+                        state = state == ValueScan.Text ? ValueScan.TextEscape : ValueScan.NestedTextEscape;
                     }
                     else
                     {
-                        state = state == ScanState.Text ? ScanState.Done : ScanState.Nested;
+                        state = state == ValueScan.Text ? ValueScan.Done : ValueScan.Nested;
                     }
 
                     break;
 
-                case ScanState.NestedTextEscape:
-                case ScanState.TextEscape:
+                case ValueScan.NestedTextEscape:
+                case ValueScan.TextEscape:
                     ReadInsideText(copy);
-                    state = state == ScanState.TextEscape ? ScanState.Text : ScanState.NestedText;
+                    state = state == ValueScan.TextEscape ? ValueScan.Text : ValueScan.NestedText;
                     break;
             }
         }

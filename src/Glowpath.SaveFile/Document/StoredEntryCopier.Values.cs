@@ -15,11 +15,11 @@ internal sealed partial class StoredEntryCopier
         var depth = 0;
         var state = buffer[_pos] switch
         {
-            (byte)'{' or (byte)'[' => Scan.Nested,
-            (byte)'"' => Scan.Text,
-            _ => Scan.Bare,
+            (byte)'{' or (byte)'[' => ValueScan.Nested,
+            (byte)'"' => ValueScan.Text,
+            _ => ValueScan.Bare,
         };
-        if (state == Scan.Bare && buffer[_pos] == CurlyLead)
+        if (state == ValueScan.Bare && buffer[_pos] == CurlyLead)
         {
             while (CurlyAt(_pos) < 0)
             {
@@ -28,18 +28,18 @@ internal sealed partial class StoredEntryCopier
 
             if (CurlyAt(_pos) > 0)
             {
-                state = Scan.Text;
+                state = ValueScan.Text;
                 _pos += 2;
             }
         }
 
-        if (state == Scan.Text)
+        if (state == ValueScan.Text)
         {
             _pos++;
         }
 
         buffer = Buffer;
-        while (state != Scan.Done)
+        while (state != ValueScan.Done)
         {
             if (_pos == _end)
             {
@@ -47,8 +47,8 @@ internal sealed partial class StoredEntryCopier
                 {
                     state = state switch
                     {
-                        Scan.Bare => Scan.Done,
-                        Scan.Nested => throw SaveErrors.MissingClosingBrace(),
+                        ValueScan.Bare => ValueScan.Done,
+                        ValueScan.Nested => throw SaveErrors.MissingClosingBrace(),
                         _ => throw SaveErrors.StringWithoutClosingQuotationMark(),
                     };
                 }
@@ -61,7 +61,7 @@ internal sealed partial class StoredEntryCopier
             int stop;
             switch (state)
             {
-                case Scan.Bare:
+                case ValueScan.Bare:
                     stop = rest.IndexOfAny(BareStops);
                     if (stop < 0)
                     {
@@ -70,12 +70,12 @@ internal sealed partial class StoredEntryCopier
                     else
                     {
                         _pos += stop;
-                        state = Scan.Done;
+                        state = ValueScan.Done;
                     }
 
                     break;
 
-                case Scan.Nested:
+                case ValueScan.Nested:
                     stop = rest.IndexOfAny(NestedStops);
                     if (stop < 0)
                     {
@@ -94,24 +94,24 @@ internal sealed partial class StoredEntryCopier
                             _pos++;
                             if (--depth == 0)
                             {
-                                state = Scan.Done;
+                                state = ValueScan.Done;
                             }
 
                             break;
                         case (byte)'"':
                             _pos++;
-                            state = Scan.NestedText;
+                            state = ValueScan.NestedText;
                             break;
                         default:
-                            state = PastCurlyLead(ref segment, carried, state, Scan.NestedText);
+                            state = PastCurlyLead(ref segment, carried, state, ValueScan.NestedText);
                             buffer = Buffer;
                             break;
                     }
 
                     break;
 
-                case Scan.Text:
-                case Scan.NestedText:
+                case ValueScan.Text:
+                case ValueScan.NestedText:
                     stop = rest.IndexOfAny(TextStops);
                     if (stop < 0)
                     {
@@ -120,7 +120,7 @@ internal sealed partial class StoredEntryCopier
                     }
 
                     _pos += stop;
-                    var closed = state == Scan.Text ? Scan.Done : Scan.Nested;
+                    var closed = state == ValueScan.Text ? ValueScan.Done : ValueScan.Nested;
                     switch (buffer[_pos])
                     {
                         case (byte)'"':
@@ -129,7 +129,7 @@ internal sealed partial class StoredEntryCopier
                             break;
                         case (byte)'\\':
                             _pos++;
-                            state = state == Scan.Text ? Scan.TextEscape : Scan.NestedTextEscape;
+                            state = state == ValueScan.Text ? ValueScan.TextEscape : ValueScan.NestedTextEscape;
                             break;
                         default:
                             state = PastCurlyLead(ref segment, carried, state, closed);
@@ -142,14 +142,14 @@ internal sealed partial class StoredEntryCopier
                 default:
                     // The byte after a backslash, whatever it is, is taken along; a character's other bytes are no stops.
                     _pos++;
-                    state = state == Scan.TextEscape ? Scan.Text : Scan.NestedText;
+                    state = state == ValueScan.TextEscape ? ValueScan.Text : ValueScan.NestedText;
                     break;
             }
         }
     }
 
     /// <summary>At a curly quotation mark's lead byte: past the mark into <paramref name="atQuote"/>, or past the byte.</summary>
-    private Scan PastCurlyLead(ref int segment, bool carried, Scan state, Scan atQuote)
+    private ValueScan PastCurlyLead(ref int segment, bool carried, ValueScan state, ValueScan atQuote)
     {
         while (CurlyAt(_pos) < 0)
         {

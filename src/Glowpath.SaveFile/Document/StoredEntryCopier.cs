@@ -57,17 +57,6 @@ internal sealed partial class StoredEntryCopier : IDisposable
         NotPlain,
     }
 
-    private enum Scan
-    {
-        Bare,
-        Nested,
-        NestedText,
-        NestedTextEscape,
-        Text,
-        TextEscape,
-        Done,
-    }
-
     private byte[] Buffer => _buffer ?? throw new ObjectDisposedException(nameof(StoredEntryCopier));
 
     /// <summary>
