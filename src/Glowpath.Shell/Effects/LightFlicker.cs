@@ -7,7 +7,7 @@ namespace Glowpath.Shell.Effects;
 /// when this component starts is the base of every frame's colour; whatever else sets the light's colour later
 /// lasts only until the next frame.
 /// </summary>
-public sealed class LightFlicker : Component
+public sealed partial class LightFlicker : Component
 {
     /// <summary>"sin", "tri", "sqr", "saw", "inv" or "noise", matched exactly; anything else holds the factor at 1.</summary>
     public string waveFunction = "sin";
@@ -43,7 +43,12 @@ public sealed class LightFlicker : Component
             return;
         }
 
+        // The wave is evaluated every frame either way, so noise draws the same random numbers with or without calm.
         var factor = EvalWave();
+        if (Calm)
+        {
+            factor = Calmed(factor);
+        }
 
         // Not clamped: a wave below zero drives the channels negative, and the drawing decides what that shows.
         light.color = new LinearColor(originalColor.R * factor, originalColor.G * factor, originalColor.B * factor, originalColor.A * factor);
