@@ -125,4 +125,6 @@ internal static class GameErrors
     public static string GamepadMappingsRejected(string path) => $"Some lines of the gamepad mapping list {path} could not be read; those pads use the built-in mappings.";
 
     public static string GamepadMappingsMissing(string path) => $"The gamepad mapping list {path} is missing; pads use the built-in mappings.";
+
+    public static string AssistUnreadable(string message) => $"The profile's assist choice cannot be read, so the level plays without assist: {message}";
 }

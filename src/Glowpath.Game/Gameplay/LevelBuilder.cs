@@ -13,6 +13,9 @@ namespace Glowpath.Game.Gameplay;
 /// </summary>
 internal static class LevelBuilder
 {
+    /// <summary>Degrees per frame a swirl turns at most while flicker is reduced.</summary>
+    internal const float CalmSwirlSpeed = 1.5f;
+
     /// <exception cref="TilemapFormatException">The export cannot become a level; the message names the file and what is wrong.</exception>
     public static LevelLayout Build(LevelSession session)
     {
@@ -141,6 +144,7 @@ internal static class LevelBuilder
 
         // Neighbouring lamps should not breathe in step.
         flicker.phase = number * 0.37f;
+        flicker.Calm = ReducedFlicker(session);
         var view = obj.AddComponent<LampView>();
         view.Hanging = hanging;
         view.Cell = (marker.X, marker.Y);
@@ -148,11 +152,15 @@ internal static class LevelBuilder
         obj.AddComponent<LightGlow>();
     }
 
+    private static bool ReducedFlicker(LevelSession session) => session.World.TryGet<Screens.AppliedSettings>()?.ReduceFlicker ?? false;
+
     private static void SpawnSwirl(LevelSession session, LevelMap map, MapMarker marker)
     {
         var obj = session.World.CreateObject($"Swirl {marker.X},{marker.Y}");
         obj.Transform.Position2D = new Vector2((marker.X + 0.5f) * map.TileWidth, (marker.Y + 0.5f) * map.TileHeight);
-        obj.AddComponent<RotateParticles>().mprSpeed = session.swirlSpeed;
+        // Calm swirls turn no faster than a quarter turn a second, so no mote brightens and fades quickly.
+        var speed = ReducedFlicker(session) ? Math.Clamp(session.swirlSpeed, -CalmSwirlSpeed, CalmSwirlSpeed) : session.swirlSpeed;
+        obj.AddComponent<RotateParticles>().mprSpeed = speed;
         obj.AddComponent<SwirlView>();
     }
 }

@@ -28,6 +28,7 @@ internal sealed class LevelPlay
     // An array, walked without an enumerator: a step of play makes no garbage.
     private readonly Orb[] _orbs;
     private double _dyingLeft;
+    private (double X, double Y)? _checkpoint;
 
     public LevelPlay(LevelLayout layout, World world)
     {
@@ -185,6 +186,12 @@ internal sealed class LevelPlay
         return body.Overlaps((orb.CellX * map.TileWidth) + 3, (orb.CellY * map.TileHeight) + 3, map.TileWidth - 6, map.TileHeight - 6);
     }
 
+    /// <summary>
+    /// Where the spark comes back after a burst from now on: the top-left corner of its box in world pixels, as
+    /// <see cref="SparkBody.X"/> and <see cref="SparkBody.Y"/> hold it. Until a checkpoint is set it comes back at the start.
+    /// </summary>
+    public void SetCheckpoint(double x, double y) => _checkpoint = (x, y);
+
     private void Die()
     {
         Phase = LevelPhase.Dying;
@@ -199,6 +206,10 @@ internal sealed class LevelPlay
     {
         var map = Layout.Map;
         Spark.PlaceInCell(Layout.StartCell.X, Layout.StartCell.Y, map.TileWidth, map.TileHeight);
+        if (_checkpoint is { } at)
+        {
+            (Spark.X, Spark.Y) = at;
+        }
     }
 
     private (double X, double Y) CameraTarget()

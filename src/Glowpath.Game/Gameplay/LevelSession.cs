@@ -53,6 +53,7 @@ public sealed class LevelSession : Component
 
     private readonly FixedStepper _stepper = new();
     private PauseScreen? _pauseScreen;
+    private SafeGroundCheckpoints? _safeGround;
 
     /// <summary>The level's play; null when the export could not become a level.</summary>
     internal LevelPlay? Play { get; private set; }
@@ -79,6 +80,9 @@ public sealed class LevelSession : Component
 
     internal bool Paused => PauseScreen is not null;
 
+    /// <summary>The current profile's assist, read as the level is built.</summary>
+    internal AssistChoice Assist { get; private set; } = AssistChoice.None;
+
     /// <summary>What went wrong when the export could not become a level.</summary>
     internal string FailureMessage { get; private set; } = "";
 
@@ -92,6 +96,9 @@ public sealed class LevelSession : Component
         try
         {
             Play = new LevelPlay(LevelBuilder.Build(this), World);
+            Assist = AssistChoice.Read(World.TryGet<Profile.ProfileStore>(), Log);
+            _safeGround = Assist.MoreCheckpoints ? new SafeGroundCheckpoints() : null;
+            World.Clock.TimeScale = Assist.TimeScale;
         }
         catch (TilemapFormatException e)
         {
@@ -102,6 +109,9 @@ public sealed class LevelSession : Component
 
     public override void HandleUpdate()
     {
+        // Game speed slows the level's own time only: its steps and lamps. A card, a failure or the pause menu over
+        // the level runs at full speed, and so does every scene after it.
+        World.Clock.TimeScale = (Phase is LevelPhase.Playing or LevelPhase.Dying) && !Paused ? Assist.TimeScale : 1f;
         switch (Phase)
         {
             case LevelPhase.Failed:
@@ -120,6 +130,7 @@ public sealed class LevelSession : Component
 
         if (World.Input.WasPressed(InputAction.Pause))
         {
+            World.Clock.TimeScale = 1f;
             _pauseScreen = PauseScreen.Open(this);
             return;
         }
@@ -129,6 +140,7 @@ public sealed class LevelSession : Component
         for (var i = 0; i < steps && Phase is LevelPhase.Playing or LevelPhase.Dying; i++)
         {
             Play!.Step(input);
+            _safeGround?.After(Play);
             input = input with { JumpPressed = false };
         }
     }
@@ -138,6 +150,7 @@ public sealed class LevelSession : Component
     {
         if (World.Scenes.Exists(scene))
         {
+            World.Clock.TimeScale = 1f;
             World.LoadScene(scene);
         }
         else

@@ -15,6 +15,12 @@ public sealed class AppliedSettings
     /// <summary>Whether a fullscreen setting has been put into force since the game started.</summary>
     public bool FullscreenApplied { get; private set; }
 
+    /// <summary>Lamps burn calm and nothing in a level blinks fast, for players troubled by flicker.</summary>
+    public bool ReduceFlicker { get; set; }
+
+    /// <summary>Menus and the HUD are drawn with the larger font.</summary>
+    public bool LargerText { get; set; }
+
     /// <summary>
     /// Records the fullscreen setting; true when the window must change. The same stored value again (the title
     /// screen loading the settings once more) leaves alone a window the player has switched with F11 meanwhile.

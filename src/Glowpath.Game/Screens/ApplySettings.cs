@@ -6,9 +6,9 @@ using Glowpath.Game.Window;
 namespace Glowpath.Game.Screens;
 
 /// <summary>
-/// Puts settings into force at once: the music and effects volumes (0 to 10), fullscreen and the four rebindable
-/// keys. Fields left unset keep what is in force. A key name that is no key is an error naming it; the other
-/// settings are applied all the same.
+/// Puts settings into force at once: the music and effects volumes (0 to 10), fullscreen, reduce flicker, larger
+/// text and the four rebindable keys. Fields left unset keep what is in force. A key name that is no key is an
+/// error naming it; the other settings are applied all the same.
 /// </summary>
 public sealed class ApplySettings : StoreAction
 {
@@ -17,6 +17,10 @@ public sealed class ApplySettings : StoreAction
     public FsmFloat sfxVolume = new();
 
     public FsmBool fullscreen = new();
+
+    public FsmBool reduceFlicker = new();
+
+    public FsmBool largerText = new();
 
     public FsmString keyLeft = new();
 
@@ -44,6 +48,16 @@ public sealed class ApplySettings : StoreAction
         if (!fullscreen.IsNone && applied.ChangeFullscreen(fullscreen.Value))
         {
             World.TryGet<IDisplay>()?.Fullscreen = fullscreen.Value;
+        }
+
+        if (!reduceFlicker.IsNone)
+        {
+            applied.ReduceFlicker = reduceFlicker.Value;
+        }
+
+        if (!largerText.IsNone)
+        {
+            applied.LargerText = largerText.Value;
         }
 
         var keys = World.TryGet<PlayerKeys>();

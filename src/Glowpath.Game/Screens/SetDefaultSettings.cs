@@ -10,7 +10,7 @@ public sealed class SetDefaultSettings : FsmAction
 {
     public override void OnEnter()
     {
-        foreach (var (name, value) in SettingDefaults.All)
+        foreach (var (name, value) in SettingDefaults.All.Concat(SettingDefaults.Accessibility))
         {
             if (Machine.FindVariable(name) is { } variable)
             {

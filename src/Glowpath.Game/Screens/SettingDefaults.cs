@@ -26,5 +26,15 @@ internal static class SettingDefaults
         ("cloudUser", ""),
     ];
 
+    /// <summary>
+    /// The accessibility settings, kept in the same save file beside the others but shown on their own screen, so
+    /// the settings screen's graph holds none of them.
+    /// </summary>
+    public static IReadOnlyList<(string Name, object Value)> Accessibility { get; } =
+    [
+        ("reduceFlicker", false),
+        ("largerText", false),
+    ];
+
     private static string Key(InputAction action) => KeyBindings.KeyName(KeyBindings.Default.BoundKey(action)!.Value);
 }

@@ -21,11 +21,13 @@ internal sealed class LevelRun : IDisposable
     private readonly string _data = Directory.CreateTempSubdirectory("glowpath-level-").FullName;
     private readonly NullRenderer _renderer = new();
 
-    public LevelRun(string scene, IInput? input = null)
+    /// <param name="beforeStart">Runs once the game's services are there, before the first scene loads (to put a setting in force).</param>
+    public LevelRun(string scene, IInput? input = null, Action<World>? beforeStart = null)
     {
         Platform = PlatformServices.ForTests(_data, BuiltInDataDirectory.ForGame());
         Session = GameSession.ForServices(Platform, DataDirectories.ContentDirectory);
         Audio = new SilentAudio();
+        beforeStart?.Invoke(Session.World);
         Session.Start(input ?? NoInput.Instance, Audio, scene);
     }
 

@@ -15,7 +15,8 @@ internal sealed class SmallLevel : IDisposable
     private long _frame;
 
     /// <param name="rows">The map: '#' ground, 'S' start, 'E' exit, 'o' orb, '^' spikes, 'L' lamp; anything else is air.</param>
-    public SmallLevel(string[] rows, string script = "", string export = "", string exportName = "small")
+    /// <param name="beforeStart">Runs once the game's services are there, before the level is built (to choose a profile's assist).</param>
+    public SmallLevel(string[] rows, string script = "", string export = "", string exportName = "small", Action<GameSession>? beforeStart = null)
     {
         var content = Path.Combine(_root, "content");
         Directory.CreateDirectory(Path.Combine(content, "scenes"));
@@ -31,6 +32,7 @@ internal sealed class SmallLevel : IDisposable
         File.WriteAllText(Path.Combine(content, "scenes", "Levelselect.scene.json"), """{ "objects": [] }""");
         Platform = PlatformServices.ForTests(Path.Combine(_root, "data"), BuiltInDataDirectory.ForGame());
         Session = GameSession.ForServices(Platform, content);
+        beforeStart?.Invoke(Session);
         Session.Start(new ScriptedInput(InputScript.Parse(script, "test script")), new Engine.Audio.SilentAudio(), "small");
     }
 
