@@ -21,6 +21,9 @@ internal static class ContentBuilder
         var (font, fontJson) = FontSheet.Build();
         output.WriteImage("fonts/font.png", font);
         output.WriteText("fonts/font.json", fontJson);
+        var (largeFont, largeFontJson) = FontSheet.Build(LargeGlyphShapes.All, "font_large.png", LargeGlyphShapes.CellWidth, LargeGlyphShapes.CellHeight, LargeGlyphShapes.Baseline);
+        output.WriteImage("fonts/font_large.png", largeFont);
+        output.WriteText("fonts/font_large.json", largeFontJson);
 
         foreach (var (file, song) in Songs.All())
         {

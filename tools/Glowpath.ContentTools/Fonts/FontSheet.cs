@@ -20,29 +20,32 @@ internal static class FontSheet
     public const int Baseline = 7;
     public const int LetterSpacing = 1;
 
-    public static (Canvas Image, string Json) Build()
+    public static (Canvas Image, string Json) Build() => Build(GlyphShapes.All, "font.png", CellWidth, CellHeight, Baseline);
+
+    /// <summary>Lays out any set of shapes in cells of the given size; the larger text font is made this way too.</summary>
+    public static (Canvas Image, string Json) Build(IReadOnlyDictionary<char, string[]> shapes, string imageName, int cellWidth, int cellHeight, int baseline)
     {
         var count = LastCode - FirstCode + 1;
         var rows = (count + Columns - 1) / Columns;
-        var image = new Canvas(Columns * CellWidth, rows * CellHeight);
+        var image = new Canvas(Columns * cellWidth, rows * cellHeight);
         var glyphs = new List<(int Code, int X, int Y, int Width)>();
         for (var code = FirstCode; code <= LastCode; code++)
         {
             var c = (char)code;
-            if (!GlyphShapes.All.TryGetValue(c, out var shape))
+            if (!shapes.TryGetValue(c, out var shape))
             {
                 throw new InvalidOperationException($"The font has no glyph for character code {code} ('{c}').");
             }
 
             var width = shape.Max(row => row.Length);
-            if (width > CellWidth || shape.Length > CellHeight)
+            if (width > cellWidth || shape.Length > cellHeight)
             {
-                throw new InvalidOperationException($"Glyph '{c}' is {width}x{shape.Length}, larger than the {CellWidth}x{CellHeight} cell.");
+                throw new InvalidOperationException($"Glyph '{c}' is {width}x{shape.Length}, larger than the {cellWidth}x{cellHeight} cell.");
             }
 
             var index = code - FirstCode;
-            var x = index % Columns * CellWidth;
-            var y = index / Columns * CellHeight;
+            var x = index % Columns * cellWidth;
+            var y = index / Columns * cellHeight;
             for (var j = 0; j < shape.Length; j++)
             {
                 for (var i = 0; i < shape[j].Length; i++)
@@ -57,10 +60,10 @@ internal static class FontSheet
             glyphs.Add((code, x, y, width));
         }
 
-        return (image, Describe(glyphs));
+        return (image, Describe(glyphs, imageName, cellWidth, cellHeight, baseline));
     }
 
-    private static string Describe(List<(int Code, int X, int Y, int Width)> glyphs)
+    private static string Describe(List<(int Code, int X, int Y, int Width)> glyphs, string imageName, int cellWidth, int cellHeight, int baseline)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions
@@ -72,12 +75,12 @@ internal static class FontSheet
         }))
         {
             json.WriteStartObject();
-            json.WriteString("image", "font.png");
-            json.WriteNumber("cellWidth", CellWidth);
-            json.WriteNumber("cellHeight", CellHeight);
+            json.WriteString("image", imageName);
+            json.WriteNumber("cellWidth", cellWidth);
+            json.WriteNumber("cellHeight", cellHeight);
             json.WriteNumber("columns", Columns);
-            json.WriteNumber("lineHeight", CellHeight);
-            json.WriteNumber("baseline", Baseline);
+            json.WriteNumber("lineHeight", cellHeight);
+            json.WriteNumber("baseline", baseline);
             json.WriteNumber("letterSpacing", LetterSpacing);
             json.WriteNumber("firstCode", FirstCode);
             json.WriteNumber("lastCode", LastCode);
