@@ -99,6 +99,10 @@ internal static class GameErrors
 
     public static string DamagedFont(string message) => $"{message} Text uses the built-in font.";
 
+    public static string MissingLargeFont(string table, string image) => $"The larger text font ({table}, {image}) is missing; larger text keeps the usual size.";
+
+    public static string DamagedLargeFont(string message) => $"{message} Larger text keeps the usual size.";
+
     public static string MissingTexture(string name) => $"The texture '{name}' could not be loaded; a placeholder is drawn instead.";
 
     public static string MissingClip(string name) => $"The sound '{name}' could not be loaded; it stays silent.";

@@ -10,6 +10,10 @@ internal sealed class BitmapFont : IGameFont
     public const string ImageName = "fonts/font.png";
     public const string TableName = "fonts/font.json";
 
+    /// <summary>The larger text font, a pixel wider and taller in every glyph, for players who ask for larger text.</summary>
+    public const string LargeImageName = "fonts/font_large.png";
+    public const string LargeTableName = "fonts/font_large.json";
+
     private readonly FontTable _table;
     private readonly Texture2D _image;
 
@@ -20,24 +24,31 @@ internal sealed class BitmapFont : IGameFont
     }
 
     /// <summary>The game's font, or raylib's own with a warning when the font files are missing or damaged.</summary>
-    public static IGameFont LoadOrDefault(IEngineLog log)
+    public static IGameFont LoadOrDefault(IEngineLog log) =>
+        (IGameFont?)Load(log, TableName, ImageName, GameErrors.MissingFont, GameErrors.DamagedFont) ?? new DefaultFont();
+
+    /// <summary>The larger text font, or null with a warning when its files are missing or damaged: text then keeps the usual size.</summary>
+    public static IGameFont? LoadLarge(IEngineLog log) =>
+        Load(log, LargeTableName, LargeImageName, GameErrors.MissingLargeFont, GameErrors.DamagedLargeFont);
+
+    private static BitmapFont? Load(IEngineLog log, string tableName, string imageName, Func<string, string, string> missing, Func<string, string> damaged)
     {
         try
         {
-            var tablePath = ContentPaths.Resolve("font", TableName);
-            var imagePath = ContentPaths.Resolve("font", ImageName);
+            var tablePath = ContentPaths.Resolve("font", tableName);
+            var imagePath = ContentPaths.Resolve("font", imageName);
             if (!File.Exists(tablePath) || !File.Exists(imagePath))
             {
-                log.Warning(GameErrors.MissingFont(TableName, ImageName));
-                return new DefaultFont();
+                log.Warning(missing(tableName, imageName));
+                return null;
             }
 
-            var table = FontTable.Parse(File.ReadAllText(tablePath), TableName);
+            var table = FontTable.Parse(File.ReadAllText(tablePath), tableName);
             var image = Raylib.LoadTexture(imagePath);
             if (!Raylib.IsTextureValid(image))
             {
-                log.Warning(GameErrors.MissingTexture(ImageName));
-                return new DefaultFont();
+                log.Warning(GameErrors.MissingTexture(imageName));
+                return null;
             }
 
             Raylib.SetTextureFilter(image, TextureFilter.Point);
@@ -45,8 +56,8 @@ internal sealed class BitmapFont : IGameFont
         }
         catch (InvalidDataException e)
         {
-            log.Warning(GameErrors.DamagedFont(e.Message));
-            return new DefaultFont();
+            log.Warning(damaged(e.Message));
+            return null;
         }
     }
 

@@ -17,6 +17,16 @@ public sealed class SettingSlider : ButtonWidget
 
     public int value = 10;
 
+    /// <summary>How far one press moves the value (10 for a game speed of 60 to 100 percent).</summary>
+    public int step = 1;
+
+    /// <summary>Shown after the number, such as "%".</summary>
+    public string suffix = "";
+
+    private string _shownFor = "";
+    private int _shownValue = int.MinValue;
+    private string _shown = "";
+
     public override object? WidgetValue
     {
         get => (float)value;
@@ -35,6 +45,11 @@ public sealed class SettingSlider : ButtonWidget
         if (max <= min)
         {
             ScreenTexts.BadWidgetSetup(nameof(SettingSlider), SceneObject.Name, $"needs max above min, but has min {min} and max {max}.");
+        }
+
+        if (step < 1)
+        {
+            ScreenTexts.BadWidgetSetup(nameof(SettingSlider), SceneObject.Name, $"needs a step of 1 or more, but has {step}.");
         }
 
         value = Math.Clamp(value, min, max);
@@ -75,7 +90,7 @@ public sealed class SettingSlider : ButtonWidget
 
     private void Step(int by, bool wrap)
     {
-        var next = value + by;
+        var next = value + (by * step);
         next = wrap && next > max ? min : Math.Clamp(next, min, max);
         if (next != value)
         {
@@ -92,7 +107,19 @@ public sealed class SettingSlider : ButtonWidget
         var right = area.X + area.Width;
         ScreenDraw.DrawIcon(renderer, ScreenDraw.ArrowLeft, right - 62, area.Y, value > min ? null : ScreenDraw.Dim * 0.6f);
         ScreenDraw.DrawIcon(renderer, ScreenDraw.ArrowRight, right - 18, area.Y, value < max ? null : ScreenDraw.Dim * 0.6f);
-        var text = value.ToString(CultureInfo.InvariantCulture);
-        ScreenDraw.DrawText(renderer, text, right - 32, area.Y + 4, TextColor, TextAlign.Center);
+        ScreenDraw.DrawText(renderer, Shown(), right - 32, area.Y + 4, TextColor, TextAlign.Center);
+    }
+
+    // The number's text is made again only when the value changes, not on every frame it shows.
+    private string Shown()
+    {
+        if (_shownValue != value || !ReferenceEquals(_shownFor, suffix))
+        {
+            _shownValue = value;
+            _shownFor = suffix;
+            _shown = value.ToString(CultureInfo.InvariantCulture) + suffix;
+        }
+
+        return _shown;
     }
 }

@@ -24,7 +24,7 @@ internal static class WindowedRun
         GameWindow.LoadGamepadMappings(session.Log);
         using var audio = new RaylibAudio(session.Log);
         using var textures = new TextureCache(session.Log);
-        using var font = BitmapFont.LoadOrDefault(session.Log);
+        using var font = new TextFonts(BitmapFont.LoadOrDefault(session.Log), BitmapFont.LoadLarge(session.Log));
         using var lights = new LightMap(window.Picture);
         var renderer = new RaylibRenderer(textures, font, lights);
         IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script);
@@ -54,6 +54,7 @@ internal static class WindowedRun
 
             cursor.Update(session.World.Input.Pointer, session.World.Clock.UnscaledTime);
 
+            font.Larger = Screens.AppliedSettings.Of(session.World).LargerText;
             window.BeginPicture();
             renderer.CameraOffset = System.Numerics.Vector2.Zero;
             session.World.Draw(renderer);
