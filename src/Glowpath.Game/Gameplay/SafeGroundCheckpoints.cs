@@ -4,15 +4,14 @@ namespace Glowpath.Game.Gameplay;
 
 /// <summary>
 /// The "more checkpoints" assist: whenever the spark stands on firm ground that is safe, that spot becomes the
-/// place it comes back to after a burst. Firm is a tile of the map's ground under the whole spark, which neither
-/// moves nor crumbles; safe is no spikes in the cells around the spot, so a respawn never lands beside a hazard.
+/// place it comes back to after a burst. Firm is the map's own ground under the whole spark, the solid tiles of
+/// its ground layer, never a thing that moves or crumbles; safe is no hazard in the cells around the spot, so a
+/// respawn never lands beside one.
 /// </summary>
 internal sealed class SafeGroundCheckpoints
 {
+    // The cell last made the checkpoint; standing on it again changes nothing.
     private (int X, int Y)? _cell;
-
-    /// <summary>The cell the spark last came back to, or null while it still comes back at the start.</summary>
-    public (int X, int Y)? Cell => _cell;
 
     /// <summary>Looks at the spark after a step and moves the level's checkpoint onto safe ground it now stands on.</summary>
     public void After(LevelPlay play)
