@@ -109,7 +109,7 @@ internal static class LevelBuilder
             LevelErrors.Level(map.File, $"the light bridge at cell {bridgeCells[0].X}, {bridgeCells[0].Y} has no pulse lamp (tile {(int)MarkerKind.PulseLamp}) to feed it.");
         }
 
-        var bridges = bridgeCells.Select(b => (b.X, b.Y, Nearest(pulseLamps, b.X, b.Y, b.Y, b.Y))).ToList();
+        var bridges = bridgeCells.Select(b => (b.X, b.Y, Nearest(pulseLamps, b.X, b.X, b.Y, b.Y))).ToList();
         var switches = Cells(map, MarkerKind.Switch);
         var doors = new List<(int X, int TopY, int BottomY, int Switch)>();
         foreach (var column in map.MarkersOf(MarkerKind.Door).GroupBy(m => m.X).OrderBy(g => g.Key))
