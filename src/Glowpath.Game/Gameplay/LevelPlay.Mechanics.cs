@@ -180,20 +180,21 @@ internal sealed partial class LevelPlay
 
     /// <summary>
     /// A platform's run: across, every open cell of its row either side of its marker; up and down, the open cells
-    /// of its column, less the top one, so that a spark riding it always has a cell of room above.
+    /// of its column, less the top one, so that a spark riding it always has a cell of room above. The ground ends a
+    /// run, and so do the cells of bridges, ledges and doors, which are solid at times.
     /// </summary>
-    private static MovingPlatform PlatformOf(Levels.LevelMap map, int x, int y, bool vertical, double speed)
+    private MovingPlatform PlatformOf(Levels.LevelMap map, int x, int y, bool vertical, double speed)
     {
         var (tw, th) = (map.TileWidth, map.TileHeight);
         if (!vertical)
         {
             var (left, right) = (x, x);
-            while (!map.IsSolid(left - 1, y))
+            while (IsOpenForPlatform(map, left - 1, y))
             {
                 left--;
             }
 
-            while (!map.IsSolid(right + 1, y))
+            while (IsOpenForPlatform(map, right + 1, y))
             {
                 right++;
             }
@@ -202,12 +203,12 @@ internal sealed partial class LevelPlay
         }
 
         var (top, bottom) = (y, y);
-        while (!map.IsSolid(x, top - 1))
+        while (IsOpenForPlatform(map, x, top - 1))
         {
             top--;
         }
 
-        while (bottom + 1 < map.Height && !map.IsSolid(x, bottom + 1))
+        while (bottom + 1 < map.Height && IsOpenForPlatform(map, x, bottom + 1))
         {
             bottom++;
         }
@@ -215,6 +216,20 @@ internal sealed partial class LevelPlay
         var highest = Math.Min(top + 1, bottom);
         return new MovingPlatform(true, x * tw, highest * th, bottom * th, y * th, speed);
     }
+
+    private bool IsOpenForPlatform(Levels.LevelMap map, int x, int y)
+    {
+        if (map.IsSolid(x, y))
+        {
+            return false;
+        }
+
+        var cells = Layout.Mechanics;
+        return !Contains(cells.Ledges, x, y) && !cells.Bridges.Any(b => b.X == x && b.Y == y)
+            && !cells.Doors.Any(d => d.X == x && y >= d.TopY && y <= d.BottomY);
+    }
+
+    private static bool Contains(IReadOnlyList<(int X, int Y)> cells, int x, int y) => cells.Any(c => c.X == x && c.Y == y);
 
     /// <summary>What time alone moves: the pulse lamps and their bridges, the ledges' rounds, the doors.</summary>
     private void AdvanceMechanics()

@@ -19,6 +19,17 @@ public sealed class MovingPlatformTests
         },
         {
             [
+                "##########",
+                "# ooo    #",
+                "#S  s   E#",
+                "##% m  D##",
+                "#        #",
+                "##########",
+            ],
+            false, 3 * 16, 6 * 16
+        },
+        {
+            [
                 "#######",
                 "# ooo #",
                 "#  S  #",
