@@ -29,10 +29,8 @@ internal sealed class SafeGroundCheckpoints
 
         _cell = cell;
 
-        // The spark stands centred on the cell with its feet on the ground below it, as it does at the start.
-        var probe = new SparkBody();
-        probe.PlaceInCell(cell.X, cell.Y, map.TileWidth, map.TileHeight);
-        play.SetCheckpoint(probe.X, probe.Y);
+        // The spark comes back centred on the cell with its feet on the ground below it, as it does at the start.
+        play.SetCheckpoint((cell.X * map.TileWidth) + (map.TileWidth / 2.0), (cell.Y + 1) * map.TileHeight);
     }
 
     /// <summary>The cell the spark stands in when it is safe ground to come back to; null otherwise.</summary>
