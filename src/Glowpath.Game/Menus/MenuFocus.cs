@@ -8,6 +8,8 @@ namespace Glowpath.Game.Menus;
 /// <summary>
 /// The one focused button of the scene, moved by keyboard and gamepad directions and by the mouse, and pressed by
 /// confirm, by a click or, for a back button, by back. It runs once per frame, from whichever button updates first.
+/// A screen the player comes back to opens on the button that was focused when it was left (Settings, after the
+/// settings), for as long as the game runs.
 /// </summary>
 public sealed class MenuFocus
 {
@@ -16,7 +18,9 @@ public sealed class MenuFocus
     // Filled afresh each frame, never made anew: the focus runs every frame of every menu.
     private readonly List<MenuButton> _buttons = [];
     private readonly List<RectF> _areas = [];
+    private readonly Dictionary<string, string> _focusedWhenLeft = new(StringComparer.Ordinal);
     private long _lastFrame = -1;
+    private int _sceneLoads = -1;
     private Vector2? _lastPointer;
 
     public MenuButton? Focused { get; private set; }
@@ -64,10 +68,18 @@ public sealed class MenuFocus
             return;
         }
 
-        if (!EngineObject.IsLive(Focused) || !buttons.Contains(Focused))
+        var entered = world.ScenesLoaded != _sceneLoads;
+        _sceneLoads = world.ScenesLoaded;
+        if (entered && _focusedWhenLeft.TryGetValue(world.ActiveSceneName, out var name) && FindNamed(buttons, name) is { } remembered)
+        {
+            Focused = remembered;
+        }
+        else if (!EngineObject.IsLive(Focused) || !buttons.Contains(Focused))
         {
             Focused = First(buttons, static (b, _) => b.focusFirst, default) ?? buttons[0];
         }
+
+        Remember(world);
 
         var input = world.Input;
         var pointer = input.Pointer;
@@ -83,6 +95,7 @@ public sealed class MenuFocus
         if (input.PointerClicked && hovered is not null)
         {
             Focused = hovered;
+            Remember(world);
             hovered.Press();
             return;
         }
@@ -116,9 +129,33 @@ public sealed class MenuFocus
 
                 var next = MenuNavigation.Next(_areas, buttons.IndexOf(Focused), direction);
                 MoveTo(buttons[next], world);
+                Remember(world);
                 return;
             }
         }
+    }
+
+    // Kept on every change, not only when the scene is left: a button's event may load the next scene at once.
+    private void Remember(World world)
+    {
+        if (Focused is { } focused && EngineObject.IsLive(focused)
+            && (!_focusedWhenLeft.TryGetValue(world.ActiveSceneName, out var kept) || kept != focused.SceneObject.Name))
+        {
+            _focusedWhenLeft[world.ActiveSceneName] = focused.SceneObject.Name;
+        }
+    }
+
+    private static MenuButton? FindNamed(List<MenuButton> buttons, string name)
+    {
+        foreach (var button in buttons)
+        {
+            if (button.SceneObject.Name == name)
+            {
+                return button;
+            }
+        }
+
+        return null;
     }
 
     // A search without a capturing lambda, so that it allocates nothing.

@@ -39,9 +39,6 @@ public sealed class SyncNow : SaveSettingsAction
 
     public string statusBanner = "Sync Status";
 
-    /// <summary>The screen's wide banner, which shows a failed sync's whole outcome where the status line has room for little.</summary>
-    public string messageBanner = "Message";
-
     /// <summary>The password field, which takes the focus when the account needs its password.</summary>
     public string passwordObject = "Cloud Password";
 
@@ -86,11 +83,8 @@ public sealed class SyncNow : SaveSettingsAction
         {
             _job = null;
             World.Set(new SyncNowJobSlot(null));
+            // An outcome longer than the status line opens as a notice of its own, so it is never cut short.
             ScreenObjects.Find<MessageBanner>(this, statusBanner).Show(job.Summary, job.IsError);
-            if (job.IsError)
-            {
-                ScreenObjects.Find<MessageBanner>(this, messageBanner).Show(job.Summary, isError: true);
-            }
             if (job.NeedsPassword)
             {
                 MenuFocus.Of(World).Focus(ScreenObjects.Find<MenuButton>(this, passwordObject));

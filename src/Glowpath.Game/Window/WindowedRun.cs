@@ -39,7 +39,12 @@ internal static class WindowedRun
         {
             stats.BeginFrame();
             var before = (session.World.ActiveSceneName, session.World.ScenesLoaded);
-            window.HandleWindowKeys();
+            if (GameWindow.FullscreenKeyPressed)
+            {
+                // Through the setting, so the settings file and a settings screen on show follow the window.
+                Screens.SettingsFromCode.SetFullscreen(session.World, !window.Fullscreen);
+            }
+
             if (window.FrameTimeKeyPressed)
             {
                 overlay.Toggle();
