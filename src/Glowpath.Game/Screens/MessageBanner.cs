@@ -19,8 +19,8 @@ public sealed class MessageBanner : Component
     private const int NoticeLines = 12;
     private const int LineHeight = 10;
 
-    // Measures every character at six pixels, the advance of the font's widest glyph.
-    private static readonly NullRenderer Widest = new();
+    // The game font's own widths, the same headless as in the window; without the font, the widest glyph's.
+    private static readonly Lazy<Func<string, int>> Measure = new(LoadMeasure);
 
     /// <summary>Where the banner stands: x, bottom y, width, in screen pixels; it grows upwards with its lines.</summary>
     public int[] area = [8, 174, 304];
@@ -126,11 +126,24 @@ public sealed class MessageBanner : Component
 
     private int Height(int lines) => (lines * LineHeight) + (2 * padding);
 
-    // Wrapped at the widest glyph of the font, so the decision is the same headless and in the window, and a text
-    // that is found to fit never needs more lines on the screen.
+    // Wrapped with the font's table rather than the renderer, so the decision is the same headless and in the window.
     private static int LinesFor(string text, int width) => WrapWidest(text, width).Count;
 
-    private static List<string> WrapWidest(string text, int width) => ScreenDraw.Wrap(Widest, text, width);
+    private static List<string> WrapWidest(string text, int width) => ScreenDraw.Wrap(Measure.Value, text, width);
+
+    private static Func<string, int> LoadMeasure()
+    {
+        try
+        {
+            var table = FontTable.Parse(File.ReadAllText(ContentPaths.Resolve("font", BitmapFont.TableName)), BitmapFont.TableName);
+            return table.Measure;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            var widest = new NullRenderer();
+            return text => widest.MeasureText(text);
+        }
+    }
 
     private List<string> NoticeText()
     {

@@ -49,7 +49,8 @@ internal static class ScreenTexts
     public const string ProfileNameEmpty = "A profile needs a name.";
     public const string ProgressUnreadable = "progress unreadable";
 
-    public static string ProfileNameTaken(string shown) => $"There is already a profile called \"{shown}\"; choose another name.";
+    // One line of the profile screen's message strip.
+    public static string ProfileNameTaken(string shown) => $"\"{shown}\" is taken; choose another name.";
 
     public static string ProfileNameHasEscape(string name) => $"The name \"{name}\" cannot be kept: profile names may not contain \"%20\".";
 

@@ -83,12 +83,14 @@ public sealed class SyncNow : SaveSettingsAction
         {
             _job = null;
             World.Set(new SyncNowJobSlot(null));
-            // An outcome longer than the status line opens as a notice of its own, so it is never cut short.
-            ScreenObjects.Find<MessageBanner>(this, statusBanner).Show(job.Summary, job.IsError);
+            // Focused first: an outcome longer than the status line opens as a notice of its own (so it is never
+            // cut short), and the screen comes back from it on the button focused when it opened.
             if (job.NeedsPassword)
             {
                 MenuFocus.Of(World).Focus(ScreenObjects.Find<MenuButton>(this, passwordObject));
             }
+
+            ScreenObjects.Find<MessageBanner>(this, statusBanner).Show(job.Summary, job.IsError);
 
             if (job.SettingsDownloaded)
             {

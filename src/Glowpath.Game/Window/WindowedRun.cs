@@ -27,7 +27,8 @@ internal static class WindowedRun
         using var font = BitmapFont.LoadOrDefault(session.Log);
         using var lights = new LightMap(window.Picture);
         var renderer = new RaylibRenderer(textures, font, lights);
-        IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script);
+        using var quickClicks = script is null ? QuickClicks.TryOpen() : null;
+        IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log, quickClicks) : new ScriptedInput(script);
         session.World.Set<IDisplay>(window);
         var recorder = options.RecordPath is null ? null : new InputRecorder(input, scene);
         GameHost.Start(session, recorder ?? input, audio, scene, stats, firstScene);
