@@ -47,8 +47,8 @@ public sealed class MenuWindowTests(XvfbDisplay screen) : IDisposable
         keys.Press("Escape");
         game.WaitForLog("Scene 'menuios' loaded.", Limit);
 
-        // The title opens on Settings, which led away from it: Down is Quit, which asks first.
-        keys.Press("Down");
+        // The game started on the settings screen, so the title opens on Play: Up is Quit, which asks first.
+        keys.Press("Up");
         keys.Press("Return");
         keys.Press("Left");
         keys.Press("Return");

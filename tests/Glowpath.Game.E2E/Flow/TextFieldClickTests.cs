@@ -30,10 +30,10 @@ public sealed class TextFieldClickTests(XvfbDisplay screen) : IDisposable
         keys.Type("ada");
         keys.Press("Return");
 
-        // Back to the title keeps the details; the title opens on Settings, so Down is Quit, which asks first.
+        // Back to the title keeps the details; Up and Enter there is Quit, which asks first.
         keys.Press("Escape");
         game.WaitForLog("Scene 'menuios' loaded.", Limit);
-        keys.Press("Down");
+        keys.Press("Up");
         keys.Press("Return");
         keys.Press("Left");
         keys.Press("Return");
