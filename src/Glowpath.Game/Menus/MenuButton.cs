@@ -25,6 +25,12 @@ public sealed class MenuButton : Component
     /// <summary>Takes the focus when the screen opens.</summary>
     public bool focusFirst;
 
+    /// <summary>
+    /// The screen comes back to this button when the player returns from the screen it opened; off for buttons a
+    /// screen makes and remakes itself (list rows, the pause menu's choices).
+    /// </summary>
+    public bool remembersFocus = true;
+
     /// <summary>Chosen by back (Esc, gamepad B) as well.</summary>
     public bool isBack;
 

@@ -137,6 +137,7 @@ public sealed class PauseScreen : Component
         button.size = [area.Width, area.Height];
         button.label = label;
         button.order = DrawOrder + 1;
+        button.remembersFocus = false;
         button.sound = "audio/confirm.wav";
         button.focusSound = "audio/select.wav";
         _buttons.Add(button);

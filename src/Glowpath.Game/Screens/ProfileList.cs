@@ -121,6 +121,7 @@ public sealed class ProfileList : Component, IScreenWidget
         button.label = label;
         button.eventName = eventName;
         button.size = [rowWidth, 16];
+        button.remembersFocus = false;
         button.sound = "audio/confirm.wav";
         button.focusSound = "audio/select.wav";
         return button;

@@ -41,6 +41,40 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_screen_opened_afresh_starts_on_its_first_choice_and_the_pause_menu_always_on_Resume()
+    {
+        using var game = new FlowGame(_data, "menuios", g => g.Profiles.WriteProfileBool("intro seen", true));
+        game.Run();
+        game.ClickButton("Settings");
+        game.ClickButton("Back");
+        Assert.Equal("Settings", MenuFocus.Of(game.World).Focused!.label);
+        game.Tap(InputAction.Confirm);
+        Assert.Equal("settings", game.Scene);
+        game.Run();
+        Assert.Same(game.Find<MenuButton>("Music"), MenuFocus.Of(game.World).Focused);
+
+        // Into a cavern, out to the level select from its pause menu, and back in: the pause opens on Resume again.
+        game.World.LoadScene("Levelselect");
+        game.Run(3);
+        game.Tap(InputAction.Confirm);
+        Assert.Equal("01", game.Scene);
+        for (var visit = 0; visit < 2; visit++)
+        {
+            game.Tap(InputAction.Pause);
+            var pause = game.World.FindComponent<PauseScreen>()!;
+            Assert.Equal((int)PauseChoice.Resume, pause.Selection);
+            game.Tap(InputAction.Down);
+            game.Tap(InputAction.Down);
+            game.Tap(InputAction.Down);
+            game.Tap(InputAction.Confirm);
+            Assert.Equal("Levelselect", game.Scene);
+            game.Run(2);
+            game.Tap(InputAction.Confirm);
+            Assert.Equal("01", game.Scene);
+        }
+    }
+
+    [Fact]
     public void Quit_asks_first_and_only_Yes_quits()
     {
         using var game = new FlowGame(_data);
