@@ -3,7 +3,7 @@ using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Screens;
 
-/// <summary>Where the pause menu's panels and items sit on the screen, shared by the mouse test and the drawing.</summary>
+/// <summary>Where the pause menu's panels and items sit on the screen.</summary>
 internal static class PauseMenuLayout
 {
     private const int RowHeight = 18;
@@ -14,20 +14,6 @@ internal static class PauseMenuLayout
     public static readonly RectI Panel = new(100, 28, 120, 126);
 
     public static RectI Item(int index) => new(112, 52 + (index * RowHeight), 96, 16);
-
-    public static int? ItemAt(float x, float y)
-    {
-        for (var i = 0; i < Labels.Count; i++)
-        {
-            var r = Item(i);
-            if (x >= r.X && y >= r.Y && x < r.X + r.Width && y < r.Y + r.Height)
-            {
-                return i;
-            }
-        }
-
-        return null;
-    }
 
     /// <summary>The settings panel over the paused level, as tall as its rows and its Back button need.</summary>
     public static RectI SettingsPanel(int rows)

@@ -48,4 +48,20 @@ public sealed class PauseSettingsTests
         level.Run(10);
         Assert.False(session.Paused);
     }
+
+    [Fact]
+    public void A_change_that_cannot_be_kept_is_in_force_says_so_and_leaves_a_damaged_settings_file_as_it_is()
+    {
+        using var level = new SmallLevel(Corridor, "5 tap Pause\n10 tap Down\n12 tap Down\n14 tap Confirm\n20 tap Left");
+        var file = Path.Combine(level.Platform.Directories.PersistentData, "SaveFile.es3");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        byte[] damaged = [.. "{\"musicVolume\":"u8, 0xFF];
+        File.WriteAllBytes(file, damaged);
+        level.Run(22);
+
+        var pause = level.Level.PauseScreen!;
+        Assert.Equal(AppliedSettings.MaxVolume - 1, AppliedSettings.Of(level.Session.World).MusicVolume);
+        Assert.Contains("could not be saved", pause.SettingsError, StringComparison.Ordinal);
+        Assert.Equal(damaged, File.ReadAllBytes(file));
+    }
 }
