@@ -41,6 +41,9 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
 
     public bool GamepadConnected => _gamepad >= 0;
 
+    /// <summary>Whether the key was pressed this frame, also when it was released again before the frame began.</summary>
+    public bool WasQueued(KeyboardKey key) => _queued.Contains(key);
+
     public bool IsDown(InputAction action) => _down[(int)action];
 
     public bool WasPressed(InputAction action) => _keyPressed[(int)action] || (_down[(int)action] && !_wasDown[(int)action]);

@@ -40,12 +40,6 @@ internal static class WindowedRun
         {
             stats.BeginFrame();
             var before = (session.World.ActiveSceneName, session.World.ScenesLoaded);
-            if (GameWindow.FullscreenKeyPressed)
-            {
-                // Through the setting, so the settings file and a settings screen on show follow the window.
-                Screens.SettingsFromCode.SetFullscreen(session.World, !window.Fullscreen);
-            }
-
             if (window.FrameTimeKeyPressed)
             {
                 overlay.Toggle();
@@ -57,6 +51,13 @@ internal static class WindowedRun
             var delta = script is null ? Math.Clamp(GameWindow.FrameSeconds, 0f, LongestFrame) : GameSession.FrameSeconds;
             session.Step(frame++, delta);
             audio.Update();
+
+            // After the step, which read this frame's queue of pressed keys: a quick tap of F11 is only there.
+            if (GameWindow.FullscreenKeyPressed || (input as RaylibInput)?.WasQueued(Raylib_cs.KeyboardKey.F11) == true)
+            {
+                // Through the setting, so the settings file and a settings screen on show follow the window.
+                Screens.SettingsFromCode.SetFullscreen(session.World, !window.Fullscreen);
+            }
 
             cursor.Update(session.World.Input.Pointer, session.World.Clock.UnscaledTime);
 
