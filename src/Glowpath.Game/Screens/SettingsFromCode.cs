@@ -20,13 +20,10 @@ internal static class SettingsFromCode
     /// <summary>Switches fullscreen, as F11 does. Returns the error text when the setting could not be kept.</summary>
     public static string? SetFullscreen(World world, bool fullscreen)
     {
-        var applied = AppliedSettings.Of(world);
-        if (applied.ChangeFullscreen(fullscreen))
-        {
-            world.TryGet<IDisplay>()?.Fullscreen = fullscreen;
-        }
-
-        return Keep(world, FullscreenKey, fullscreen);
+        world.TryGet<IDisplay>()?.Fullscreen = fullscreen;
+        var error = Keep(world, FullscreenKey, fullscreen);
+        AppliedSettings.Of(world).SwitchedFullscreen(fullscreen, kept: error is null);
+        return error;
     }
 
     /// <summary>A volume from 0 to 10, put into force and kept.</summary>

@@ -59,6 +59,13 @@ public sealed class FullscreenKeyTests : IDisposable
         Assert.Contains("could not be saved", error, StringComparison.Ordinal);
         Assert.True(AppliedSettings.Of(game.World).Fullscreen);
         Assert.Equal(damaged, File.ReadAllBytes(SaveFilePath));
+
+        // The title reads the damaged file again and falls back to the defaults: the window stays as F11 left it.
+        game.CloseNotice();
+        game.World.LoadScene("menuios");
+        game.Run(3);
+        Assert.True(AppliedSettings.Of(game.World).Fullscreen);
+        Assert.Equal(damaged, File.ReadAllBytes(SaveFilePath));
     }
 
     private static object? Stored(FlowGame game, string key)
