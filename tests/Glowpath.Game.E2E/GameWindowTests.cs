@@ -96,9 +96,11 @@ public sealed class GameWindowTests(XvfbDisplay screen) : IDisposable
         using var game = GameProcess.Start(screen.Display, Path.Combine(_work, "data"), "--frames", "5400");
         game.WaitForLog("Scene 'menuios' loaded.", Limit);
 
-        // Up from Play wraps to Quit; Enter chooses it. Each key is held over a few frames, as a hand would.
+        // Up from Play wraps to Quit; Enter chooses it, and Left and Enter answer its question. Each key is held
+        // over a few frames, as a hand would.
         XDoTool(xdotool, screen.Display, "search", "--sync", "--name", "^Glowpath$", "windowfocus", "--sync");
-        XDoTool(xdotool, screen.Display, "keydown", "Up", "sleep", "0.1", "keyup", "Up", "sleep", "0.3", "keydown", "Return", "sleep", "0.1", "keyup", "Return");
+        XDoTool(xdotool, screen.Display, "keydown", "Up", "sleep", "0.1", "keyup", "Up", "sleep", "0.3", "keydown", "Return", "sleep", "0.1", "keyup", "Return", "sleep", "0.3");
+        XDoTool(xdotool, screen.Display, "keydown", "Left", "sleep", "0.1", "keyup", "Left", "sleep", "0.3", "keydown", "Return", "sleep", "0.1", "keyup", "Return");
 
         Assert.Equal(0, game.WaitForExit(Limit));
         Assert.DoesNotContain("[error]", game.Log, StringComparison.Ordinal);

@@ -65,5 +65,7 @@ internal static class GameSceneTypes
         types.Register(typeof(MechanicPropsView));
         types.Register(typeof(PassedLampLight));
         types.Register(typeof(ShiningMechanicsView));
+        types.Register(typeof(CheckProfileName));
+        types.Register(typeof(RenameProfile));
     }
 }

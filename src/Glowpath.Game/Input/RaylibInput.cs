@@ -11,7 +11,7 @@ namespace Glowpath.Game.Input;
 /// The keyboard, the mouse and the first connected gamepad behind one face. Polled once per frame by the host;
 /// the pointer goes through the same scale and offset as the picture.
 /// </summary>
-internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IEngineLog log) : IInput, IFrameInput, IKeyPresses
+internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IEngineLog log, QuickClicks? quickClicks = null) : IInput, IFrameInput, IKeyPresses
 {
     private const float StickThreshold = 0.5f;
     private const int MaxGamepads = 4;
@@ -40,6 +40,9 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
     public bool BackspacePressed { get; private set; }
 
     public bool GamepadConnected => _gamepad >= 0;
+
+    /// <summary>Whether the key was pressed this frame, also when it was released again before the frame began.</summary>
+    public bool WasQueued(KeyboardKey key) => _queued.Contains(key);
 
     public bool IsDown(InputAction action) => _down[(int)action];
 
@@ -101,7 +104,12 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
         // The mouse comes in screen units; on a high-density display the render surface has more pixels than that.
         var inRenderPixels = new Vector2(mouse.X * screen.RenderWidth / screenWidth, mouse.Y * screen.RenderHeight / screenHeight);
         Pointer = screen.ToVirtual(inRenderPixels);
-        PointerClicked = Pointer is not null && Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var clicked = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var shown = clicked || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left);
+
+        // A click that came and went between two frames, which the button state never shows.
+        var quick = quickClicks?.TakeUnseenClick(shown) == true && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        PointerClicked = Pointer is not null && (clicked || quick);
     }
 
     // Raylib's keys of each action, made again only when the player rebinds: polling them makes no garbage.

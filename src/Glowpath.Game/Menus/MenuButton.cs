@@ -25,6 +25,12 @@ public sealed class MenuButton : Component
     /// <summary>Takes the focus when the screen opens.</summary>
     public bool focusFirst;
 
+    /// <summary>
+    /// The screen comes back to this button when the player returns from the screen it opened; off for buttons a
+    /// screen makes and remakes itself (list rows, the pause menu's choices).
+    /// </summary>
+    public bool remembersFocus = true;
+
     /// <summary>Chosen by back (Esc, gamepad B) as well.</summary>
     public bool isBack;
 
@@ -41,6 +47,9 @@ public sealed class MenuButton : Component
 
     /// <summary>Played when the focus moves onto the button; empty plays nothing.</summary>
     public string focusSound = "";
+
+    /// <summary>Where the label sits on the bar: centred, or at the left for a row that shows more on its right.</summary>
+    public TextAlign labelAlign = TextAlign.Center;
 
     public string texture = "art/tiles.png";
 
@@ -120,6 +129,12 @@ public sealed class MenuButton : Component
         NineSlice.DrawBar(renderer, texture, SourceRect.Of(piece), end, new RectI((int)area.X, (int)area.Y, (int)area.Width, piece[3]));
         var color = interactable ? (focused ? focusedTextColor : textColor) : textColor * 0.5f;
         var textY = area.Y + ((piece[3] - 8) / 2) + (pressed ? 1 : 0);
-        TextLabel.Draw(renderer, label, new Vector2(area.X + (area.Width / 2f), textY), color, 1, TextAlign.Center, shadow: true);
+        var textX = labelAlign switch
+        {
+            TextAlign.Left => area.X + end,
+            TextAlign.Right => area.X + area.Width - end,
+            _ => area.X + (area.Width / 2f),
+        };
+        TextLabel.Draw(renderer, label, new Vector2(textX, textY), color, 1, labelAlign, shadow: true);
     }
 }

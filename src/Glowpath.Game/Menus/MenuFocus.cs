@@ -8,6 +8,8 @@ namespace Glowpath.Game.Menus;
 /// <summary>
 /// The one focused button of the scene, moved by keyboard and gamepad directions and by the mouse, and pressed by
 /// confirm, by a click or, for a back button, by back. It runs once per frame, from whichever button updates first.
+/// A screen the player comes back to from a screen it opened focuses the button that opened it (Settings, after
+/// the settings; Controls, after the controls), for as long as the game runs.
 /// </summary>
 public sealed class MenuFocus
 {
@@ -16,7 +18,12 @@ public sealed class MenuFocus
     // Filled afresh each frame, never made anew: the focus runs every frame of every menu.
     private readonly List<MenuButton> _buttons = [];
     private readonly List<RectF> _areas = [];
+    // Per scene: the button focused last, and the scene it was opened from.
+    private readonly Dictionary<string, string> _focusedWhenLeft = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _openedFrom = new(StringComparer.Ordinal);
     private long _lastFrame = -1;
+    private int _sceneLoads = -1;
+    private string? _scene;
     private Vector2? _lastPointer;
 
     public MenuButton? Focused { get; private set; }
@@ -64,10 +71,16 @@ public sealed class MenuFocus
             return;
         }
 
-        if (!EngineObject.IsLive(Focused) || !buttons.Contains(Focused))
+        if (world.ScenesLoaded != _sceneLoads && ReturnedTo(world, buttons) is { } opener)
+        {
+            Focused = opener;
+        }
+        else if (!EngineObject.IsLive(Focused) || !buttons.Contains(Focused))
         {
             Focused = First(buttons, static (b, _) => b.focusFirst, default) ?? buttons[0];
         }
+
+        Remember(world);
 
         var input = world.Input;
         var pointer = input.Pointer;
@@ -83,6 +96,7 @@ public sealed class MenuFocus
         if (input.PointerClicked && hovered is not null)
         {
             Focused = hovered;
+            Remember(world);
             hovered.Press();
             return;
         }
@@ -116,9 +130,57 @@ public sealed class MenuFocus
 
                 var next = MenuNavigation.Next(_areas, buttons.IndexOf(Focused), direction);
                 MoveTo(buttons[next], world);
+                Remember(world);
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// Notes the change of scene; when it goes back to the scene that opened the one left, the button focused there
+    /// when it was left. A scene without buttons (a cavern before its pause) is noted when its first button appears.
+    /// </summary>
+    private MenuButton? ReturnedTo(World world, List<MenuButton> buttons)
+    {
+        var from = _scene;
+        var to = world.ActiveSceneName;
+        _sceneLoads = world.ScenesLoaded;
+        _scene = to;
+        if (from is null || from == to)
+        {
+            return null;
+        }
+
+        if (_openedFrom.TryGetValue(from, out var opener) && opener == to)
+        {
+            return _focusedWhenLeft.TryGetValue(to, out var name) ? FindNamed(buttons, name) : null;
+        }
+
+        _openedFrom[to] = from;
+        return null;
+    }
+
+    // Kept on every change, not only when the scene is left: a button's event may load the next scene at once.
+    private void Remember(World world)
+    {
+        if (Focused is { remembersFocus: true } focused && EngineObject.IsLive(focused)
+            && (!_focusedWhenLeft.TryGetValue(world.ActiveSceneName, out var kept) || kept != focused.SceneObject.Name))
+        {
+            _focusedWhenLeft[world.ActiveSceneName] = focused.SceneObject.Name;
+        }
+    }
+
+    private static MenuButton? FindNamed(List<MenuButton> buttons, string name)
+    {
+        foreach (var button in buttons)
+        {
+            if (button.SceneObject.Name == name)
+            {
+                return button;
+            }
+        }
+
+        return null;
     }
 
     // A search without a capturing lambda, so that it allocates nothing.

@@ -19,6 +19,9 @@ public abstract class ButtonWidget : Component, IScreenWidget
 
     public int order = 31;
 
+    /// <summary>The settings-file key the row shows, so that a change made elsewhere (F11) shows here too; empty for none.</summary>
+    public string settingKey = "";
+
     private int _presses;
 
     public override int DrawOrder => order;
@@ -47,8 +50,12 @@ public abstract class ButtonWidget : Component, IScreenWidget
     /// <summary>The button was clicked or confirmed.</summary>
     protected abstract void OnPressed();
 
+    /// <summary>Told after each change the player makes: a panel that builds its rows in code listens here.</summary>
+    internal event Action? ValueChanged;
+
     protected void Changed()
     {
+        ValueChanged?.Invoke();
         if (changedEvent.Length > 0)
         {
             StateMachine.Broadcast(World, changedEvent);

@@ -91,7 +91,7 @@ public sealed class KeyBindingField : ButtonWidget
         var area = Area;
         var text = IsListening ? ScreenTexts.PressAKey : key;
         var width = Math.Max(16, renderer.MeasureText(text) + 10);
-        var x = area.X + area.Width - 6 - width;
+        var x = area.X + area.Width - width;
         ScreenDraw.DrawBar(renderer, ScreenDraw.Field, new RectI(x, area.Y, width, 16));
         var blink = IsListening && (World.Clock.FrameCount / 20) % 2 == 0;
         ScreenDraw.DrawText(renderer, text, x + (width / 2f), area.Y + 4, IsListening ? (blink ? ScreenDraw.Warm : ScreenDraw.Dim) : ScreenDraw.Cyan, TextAlign.Center);

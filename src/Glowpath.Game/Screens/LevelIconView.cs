@@ -104,16 +104,22 @@ public sealed class LevelIconView : Component
         var x = area.X;
         var y = area.Y;
         var focused = _button.IsFocused;
-        var frame = !ShowsUnlocked ? ScreenDraw.IconFrameLocked : focused ? ScreenDraw.IconFrameSelected : ScreenDraw.IconFrame;
+        // A focused locked cavern gets the focused frame too, so the focus never seems to vanish on the grid.
+        var frame = focused ? ScreenDraw.IconFrameSelected : !ShowsUnlocked ? ScreenDraw.IconFrameLocked : ScreenDraw.IconFrame;
         if (focused)
         {
-            renderer.DrawGlow(new System.Numerics.Vector2(x + 16, y + 16), 30f, new LinearColor(0.4f, 0.8f, 1f, 0.35f));
+            renderer.DrawGlow(new System.Numerics.Vector2(x + 16, y + 16), 30f, ShowsUnlocked ? new LinearColor(0.4f, 0.8f, 1f, 0.35f) : new LinearColor(1f, 0.7f, 0.35f, 0.3f));
         }
 
         ScreenDraw.DrawIcon(renderer, frame, x, y);
         if (!ShowsUnlocked)
         {
             ScreenDraw.DrawIcon(renderer, ScreenDraw.Padlock, x + 8, y + 4);
+            if (focused)
+            {
+                ScreenDraw.DrawText(renderer, ScreenTexts.LockedCaption, x + 16, y + 35, ScreenDraw.Warm, TextAlign.Center);
+            }
+
             return;
         }
 

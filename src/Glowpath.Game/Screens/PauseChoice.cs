@@ -4,6 +4,7 @@ internal enum PauseChoice
 {
     Resume,
     Restart,
+    Settings,
     LevelSelect,
     MainMenu,
 }

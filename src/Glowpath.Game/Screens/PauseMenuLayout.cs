@@ -1,27 +1,36 @@
 using Glowpath.Engine.Rendering;
+using Glowpath.Game.Rendering;
 
 namespace Glowpath.Game.Screens;
 
-/// <summary>Where the pause menu's panel and items sit on the screen, shared by the mouse test and the drawing.</summary>
+/// <summary>Where the pause menu's panels and items sit on the screen.</summary>
 internal static class PauseMenuLayout
 {
+    private const int RowHeight = 18;
+    private const int SettingsWidth = 184;
+
     public static IReadOnlyList<string> Labels => ScreenTexts.PauseChoices;
 
-    public static readonly RectI Panel = new(100, 38, 120, 104);
+    public static readonly RectI Panel = new(100, 28, 120, 126);
 
-    public static RectI Item(int index) => new(112, 62 + (index * 18), 96, 16);
+    public static RectI Item(int index) => new(112, 52 + (index * RowHeight), 96, 16);
 
-    public static int? ItemAt(float x, float y)
+    /// <summary>The settings panel over the paused level, as tall as its rows and its Back button need.</summary>
+    public static RectI SettingsPanel(int rows)
     {
-        for (var i = 0; i < Labels.Count; i++)
-        {
-            var r = Item(i);
-            if (x >= r.X && y >= r.Y && x < r.X + r.Width && y < r.Y + r.Height)
-            {
-                return i;
-            }
-        }
+        var height = 24 + (rows * RowHeight) + 30;
+        return new RectI((ScreenSize.Width - SettingsWidth) / 2, Math.Max(4, (ScreenSize.Height - height) / 2), SettingsWidth, height);
+    }
 
-        return null;
+    public static RectI SettingsRow(int rows, int index)
+    {
+        var panel = SettingsPanel(rows);
+        return new RectI(panel.X + 12, panel.Y + 24 + (index * RowHeight), panel.Width - 24, 16);
+    }
+
+    public static RectI SettingsBack(int rows)
+    {
+        var panel = SettingsPanel(rows);
+        return new RectI(panel.X + ((panel.Width - 72) / 2), panel.Y + panel.Height - 26, 72, 16);
     }
 }

@@ -7,9 +7,10 @@ using Glowpath.Profile;
 namespace Glowpath.Game.Screens;
 
 /// <summary>
-/// The known profiles as a column of buttons, the current one marked. The row last focused is the highlighted
-/// profile that Select and Delete act on (the widget's value); choosing a row sends <see cref="rowEvent"/>.
-/// More profiles than rows are shown a page at a time, with a last row that turns the page.
+/// The known profiles as a column of buttons, the current one marked, each with its progress (caverns done, orbs)
+/// at its right. The row last focused is the highlighted profile that Select, Rename and Delete act on (the
+/// widget's value); choosing a row sends <see cref="rowEvent"/>. More profiles than rows are shown a page at a
+/// time, with a last row that turns the page.
 /// </summary>
 public sealed class ProfileList : Component, IScreenWidget
 {
@@ -26,10 +27,14 @@ public sealed class ProfileList : Component, IScreenWidget
     public int order = 32;
 
     private readonly List<(MenuButton Button, string? Profile)> _rows = [];
+    private readonly Dictionary<string, string> _progress = new(StringComparer.Ordinal);
     private int _page;
     private int _morePresses;
 
     public IReadOnlyList<string> Profiles { get; private set; } = [];
+
+    /// <summary>The progress text shown beside a profile's name.</summary>
+    public string ProgressOf(string profile) => _progress.GetValueOrDefault(profile, "");
 
     public string Current { get; private set; } = "";
 
@@ -58,11 +63,12 @@ public sealed class ProfileList : Component, IScreenWidget
     public void Refresh()
     {
         var store = World.Get<ProfileStore>();
-        Profiles = store.KnownProfiles().Where(p => p.Length > 0).Distinct(StringComparer.Ordinal).ToList();
+        Profiles = ProfileNames.Shown(store);
         Current = store.ActiveProfileName();
-        if (!Profiles.Contains(Current, StringComparer.Ordinal))
+        _progress.Clear();
+        foreach (var profile in Profiles)
         {
-            Profiles = [Current, .. Profiles];
+            _progress[profile] = ProfileProgress.Of(store, profile).Describe();
         }
 
         Highlighted = Current;
@@ -86,6 +92,7 @@ public sealed class ProfileList : Component, IScreenWidget
         for (var i = 0; i < shown.Count; i++)
         {
             var button = AddRow(origin, i, ScreenTexts.ProfileDisplayName(shown[i]), rowEvent);
+            button.labelAlign = TextAlign.Left;
             _rows.Add((button, shown[i]));
             if (shown[i] == Highlighted)
             {
@@ -114,6 +121,7 @@ public sealed class ProfileList : Component, IScreenWidget
         button.label = label;
         button.eventName = eventName;
         button.size = [rowWidth, 16];
+        button.remembersFocus = false;
         button.sound = "audio/confirm.wav";
         button.focusSound = "audio/select.wav";
         return button;
@@ -164,6 +172,9 @@ public sealed class ProfileList : Component, IScreenWidget
             {
                 ScreenDraw.DrawIcon(renderer, ScreenDraw.ArrowRight, area.X + area.Width + 2, area.Y, ScreenDraw.Dim);
             }
+
+            var focused = button.IsFocused;
+            ScreenDraw.DrawText(renderer, ProgressOf(profile), area.X + area.Width - 8, area.Y + 4, focused ? ScreenDraw.Warm : ScreenDraw.Dim, TextAlign.Right);
         }
 
         if (Profiles.Count > rows)

@@ -50,7 +50,10 @@ internal static class ScreenDraw
         renderer.DrawScreenSprite(Sheet, piece, new Vector2(x, y), tint: tint);
 
     /// <summary>Breaks a text into lines no wider than <paramref name="width"/> pixels, at spaces where it can.</summary>
-    public static List<string> Wrap(IRenderer renderer, string text, int width)
+    public static List<string> Wrap(IRenderer renderer, string text, int width) => Wrap(t => renderer.MeasureText(t), text, width);
+
+    /// <summary>As above, with the text measured by <paramref name="measure"/> (pixels at scale 1).</summary>
+    public static List<string> Wrap(Func<string, int> measure, string text, int width)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.Split('\n'))
@@ -59,7 +62,7 @@ internal static class ScreenDraw
             foreach (var word in paragraph.Split(' '))
             {
                 var candidate = line.Length == 0 ? word : line + " " + word;
-                if (renderer.MeasureText(candidate) <= width || line.Length == 0)
+                if (measure(candidate) <= width || line.Length == 0)
                 {
                     line = candidate;
                 }
@@ -70,10 +73,10 @@ internal static class ScreenDraw
                 }
 
                 // A word longer than the line (a long address) is cut where it must be.
-                while (renderer.MeasureText(line) > width && line.Length > 1)
+                while (measure(line) > width && line.Length > 1)
                 {
                     var cut = line.Length - 1;
-                    while (cut > 1 && renderer.MeasureText(line[..cut]) > width)
+                    while (cut > 1 && measure(line[..cut]) > width)
                     {
                         cut--;
                     }

@@ -25,7 +25,10 @@ internal static class ScreenTexts
     public const string Milliseconds = " ms";
 
     /// <summary>The pause menu's choices, in the order of <see cref="PauseChoice"/>.</summary>
-    public static readonly string[] PauseChoices = ["Resume", "Restart", "Level select", "Main menu"];
+    public static readonly string[] PauseChoices = ["Resume", "Restart", "Settings", "Level select", "Main menu"];
+
+    public const string PausedSettings = "SETTINGS";
+    public const string Back = "Back";
 
     // Longer names would not fit the profile list's rows.
     public const int MaxNameLength = 16;
@@ -35,7 +38,26 @@ internal static class ScreenTexts
     public static string ProfileDisplayName(string name, string defaultName = DefaultProfileDisplayName) =>
         name == Glowpath.Profile.ProfileKeys.DefaultProfile ? defaultName : name;
 
-    public static string Locked(string level) => $"Cavern {level} is still locked: finish the one before it first.";
+    // One line of the level select's message strip.
+    public static string Locked(string level) => $"Cavern {level} is still locked.";
+
+    public const string LockedCaption = "locked";
+
+    public static string SettingNotKept(string error) => "The setting is in force but could not be saved: " + error;
+
+    // ---- Profiles ----
+    public const string ProfileNameEmpty = "A profile needs a name.";
+    public const string ProgressUnreadable = "progress unreadable";
+
+    // One line of the profile screen's message strip.
+    public static string ProfileNameTaken(string shown) => $"\"{shown}\" is taken; choose another name.";
+
+    public static string ProfileNameHasEscape(string name) => $"The name \"{name}\" cannot be kept: profile names may not contain \"%20\".";
+
+    public static string NoSuchProfile(string name) => $"There is no profile called \"{ProfileDisplayName(name)}\".";
+
+    public static string ProfileProgress(int done, int levels, int orbs) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{done}/{levels} caverns, {orbs} {(orbs == 1 ? "orb" : "orbs")}");
 
     public static string BestTime(float seconds) =>
         seconds <= 0f ? "--:--" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(int)(seconds / 60f)}:{seconds % 60f:00.0}");

@@ -23,6 +23,7 @@ public sealed class SettingToggle : ButtonWidget
     {
         DrawLabel(renderer);
         var area = Area;
-        ScreenDraw.DrawIcon(renderer, value ? ScreenDraw.BoxOn : ScreenDraw.BoxOff, area.X + area.Width - 24, area.Y);
+        // The box ends the row in place of the bar's own end, as the text and key boxes do.
+        ScreenDraw.DrawIcon(renderer, value ? ScreenDraw.BoxOn : ScreenDraw.BoxOff, area.X + area.Width - 16, area.Y);
     }
 }

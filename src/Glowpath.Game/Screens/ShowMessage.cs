@@ -18,11 +18,14 @@ public sealed class ShowMessage : StoreAction
 
     public bool isError = true;
 
+    /// <summary>The text is a profile's stored name, shown as the player knows it (the default profile as "Player").</summary>
+    public bool textIsProfile;
+
     protected override void Run()
     {
         var banner = ScreenObjects.Find<MessageBanner>(this, bannerObject);
         var coded = code.IsNone || code.Value == 0 ? "" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{code.Value}] ");
-        var message = (prefix.IsNone ? "" : prefix.Value) + coded + (text.IsNone ? "" : text.Value);
+        var message = (prefix.IsNone ? "" : prefix.Value) + coded + (text.IsNone ? "" : textIsProfile ? ScreenTexts.ProfileDisplayName(text.Value) : text.Value);
         if (message.Length == 0)
         {
             banner.Clear();

@@ -39,9 +39,6 @@ public sealed class SyncNow : SaveSettingsAction
 
     public string statusBanner = "Sync Status";
 
-    /// <summary>The screen's wide banner, which shows a failed sync's whole outcome where the status line has room for little.</summary>
-    public string messageBanner = "Message";
-
     /// <summary>The password field, which takes the focus when the account needs its password.</summary>
     public string passwordObject = "Cloud Password";
 
@@ -86,15 +83,14 @@ public sealed class SyncNow : SaveSettingsAction
         {
             _job = null;
             World.Set(new SyncNowJobSlot(null));
-            ScreenObjects.Find<MessageBanner>(this, statusBanner).Show(job.Summary, job.IsError);
-            if (job.IsError)
-            {
-                ScreenObjects.Find<MessageBanner>(this, messageBanner).Show(job.Summary, isError: true);
-            }
+            // Focused first: an outcome longer than the status line opens as a notice of its own (so it is never
+            // cut short), and the screen comes back from it on the button focused when it opened.
             if (job.NeedsPassword)
             {
                 MenuFocus.Of(World).Focus(ScreenObjects.Find<MenuButton>(this, passwordObject));
             }
+
+            ScreenObjects.Find<MessageBanner>(this, statusBanner).Show(job.Summary, job.IsError);
 
             if (job.SettingsDownloaded)
             {

@@ -122,7 +122,8 @@ public sealed class TextField : ButtonWidget
     {
         DrawLabel(renderer);
         var area = Area;
-        var box = new RectI(area.X + area.Width - 4 - boxWidth, area.Y, boxWidth, 16);
+        // The box ends the row, in place of the bar's own end, so no sliver of the bar shows beside it.
+        var box = new RectI(area.X + area.Width - boxWidth, area.Y, boxWidth, 16);
         ScreenDraw.DrawBar(renderer, ScreenDraw.Field, box);
         var text = IsEditing ? _editor.Text : value;
         var shown = masked ? ScreenTexts.Masked(text) : text;

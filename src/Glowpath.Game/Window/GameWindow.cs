@@ -66,14 +66,8 @@ internal sealed class GameWindow : IDisplay, IDisposable
     /// <summary>The scaling of this frame, from the render surface's size now.</summary>
     public ScreenScaler Scaler => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    /// <summary>Handles the window's own keys: F11 toggles borderless fullscreen.</summary>
-    public void HandleWindowKeys()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Fullscreen = !Fullscreen;
-        }
-    }
+    /// <summary>F11, the window's own key: it switches borderless fullscreen through the fullscreen setting.</summary>
+    public static bool FullscreenKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F11);
 
     public bool Fullscreen
     {

@@ -27,7 +27,8 @@ internal static class WindowedRun
         using var font = new TextFonts(BitmapFont.LoadOrDefault(session.Log), BitmapFont.LoadLarge(session.Log));
         using var lights = new LightMap(window.Picture);
         var renderer = new RaylibRenderer(textures, font, lights);
-        IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script);
+        using var quickClicks = script is null ? QuickClicks.TryOpen() : null;
+        IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log, quickClicks) : new ScriptedInput(script);
         session.World.Set<IDisplay>(window);
         var recorder = options.RecordPath is null ? null : new InputRecorder(input, scene);
         GameHost.Start(session, recorder ?? input, audio, scene, stats, firstScene);
@@ -39,7 +40,6 @@ internal static class WindowedRun
         {
             stats.BeginFrame();
             var before = (session.World.ActiveSceneName, session.World.ScenesLoaded);
-            window.HandleWindowKeys();
             if (window.FrameTimeKeyPressed)
             {
                 overlay.Toggle();
@@ -51,6 +51,13 @@ internal static class WindowedRun
             var delta = script is null ? Math.Clamp(GameWindow.FrameSeconds, 0f, LongestFrame) : GameSession.FrameSeconds;
             session.Step(frame++, delta);
             audio.Update();
+
+            // After the step, which read this frame's queue of pressed keys: a quick tap of F11 is only there.
+            if (GameWindow.FullscreenKeyPressed || (input as RaylibInput)?.WasQueued(Raylib_cs.KeyboardKey.F11) == true)
+            {
+                // Through the setting, so the settings file and a settings screen on show follow the window.
+                Screens.SettingsFromCode.SetFullscreen(session.World, !window.Fullscreen);
+            }
 
             cursor.Update(session.World.Input.Pointer, session.World.Clock.UnscaledTime);
 

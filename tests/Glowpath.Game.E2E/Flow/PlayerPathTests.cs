@@ -42,7 +42,8 @@ public sealed class PlayerPathTests(XvfbDisplay screen) : IDisposable
         keys.Press("Escape");
         WaitForLogCount(game, "Scene 'menuios' loaded.", 2);
 
-        // Play: a new profile sees the intro; Esc skips it into the first level.
+        // Play (the title opens on Profiles, which led away from it): a new profile sees the intro; Esc skips it.
+        keys.Press("Up");
         keys.Press("Return");
         game.WaitForLog("Scene 'intro_1' loaded.", Limit);
         keys.Press("Escape");
@@ -52,6 +53,7 @@ public sealed class PlayerPathTests(XvfbDisplay screen) : IDisposable
         keys.Press("Escape");
         keys.Press("Down");
         keys.Press("Down");
+        keys.Press("Down");
         keys.Press("Return");
         game.WaitForLog("Scene 'Levelselect' loaded.", Limit);
         keys.CaptureIfPossible(Path.Combine(_work, "4-levelselect.png"));
@@ -59,14 +61,17 @@ public sealed class PlayerPathTests(XvfbDisplay screen) : IDisposable
         WaitForLogCount(game, "Scene '01' loaded.", 2);
         keys.CaptureIfPossible(Path.Combine(_work, "5-level.png"));
 
-        // Pause, Main menu, then Quit from the title: the game ends by itself and keeps what was stored.
+        // Pause, Main menu, then Quit from the title, which asks first: the game ends by itself and keeps what was stored.
         keys.Press("Escape");
+        keys.Press("Down");
         keys.Press("Down");
         keys.Press("Down");
         keys.Press("Down");
         keys.Press("Return");
         WaitForLogCount(game, "Scene 'menuios' loaded.", 3);
         keys.Press("Up");
+        keys.Press("Return");
+        keys.Press("Left");
         keys.Press("Return");
         Assert.Equal(0, game.WaitForExit(Limit));
 

@@ -30,10 +30,12 @@ public sealed class TextFieldClickTests(XvfbDisplay screen) : IDisposable
         keys.Type("ada");
         keys.Press("Return");
 
-        // Back to the title keeps the details; Up and Enter there quits.
+        // Back to the title keeps the details; Up and Enter there is Quit, which asks first.
         keys.Press("Escape");
         game.WaitForLog("Scene 'menuios' loaded.", Limit);
         keys.Press("Up");
+        keys.Press("Return");
+        keys.Press("Left");
         keys.Press("Return");
         Assert.Equal(0, game.WaitForExit(Limit));
 

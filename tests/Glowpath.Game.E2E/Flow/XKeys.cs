@@ -15,9 +15,13 @@ internal sealed class XKeys(string xdotool, string display)
 
     public void Type(string text) => Run("type", "--delay", "120", text);
 
-    /// <summary>Clicks a game pixel; the button is held over a few frames, since a press and release inside one frame is not seen.</summary>
+    /// <summary>Clicks a game pixel, the button held over a few frames as a hand would.</summary>
     public void Click(int x, int y) =>
         Run("search", "--name", "^Glowpath$", "mousemove", "--window", "%1", $"{(x * Scale) + 2}", $"{(y * Scale) + 2}", "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.25");
+
+    /// <summary>Clicks a game pixel as xdotool clicks, the press and the release sent at once.</summary>
+    public void QuickClick(int x, int y) =>
+        Run("search", "--name", "^Glowpath$", "mousemove", "--window", "%1", $"{(x * Scale) + 2}", $"{(y * Scale) + 2}", "sleep", "0.2", "click", "1", "sleep", "0.25");
 
     /// <summary>
     /// Saves what the display shows now, when ImageMagick's import is installed, and checks it is a drawn screen;

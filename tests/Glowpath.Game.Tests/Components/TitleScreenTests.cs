@@ -54,11 +54,13 @@ public class TitleScreenTests
     }
 
     [Fact]
-    public void Quit_ends_the_game()
+    public void Quit_ends_the_game_once_its_question_is_answered()
     {
         using var game = new HeadlessGame(shippedContent: true);
-        game.Start("menuios", new ScriptedInput(InputScript.Parse("1 tap Up\n3 tap Confirm", "quit")));
-        game.Run(5);
+        game.Start("menuios", new ScriptedInput(InputScript.Parse("1 tap Up\n3 tap Confirm\n5 tap Left\n7 tap Confirm", "quit")));
+        game.Run(6);
+        Assert.False(game.World.QuitRequested);
+        game.Run(3);
         Assert.True(game.World.QuitRequested);
     }
 

@@ -74,21 +74,21 @@ public sealed class LevelSessionTests
     [Fact]
     public void The_pause_menu_stops_the_clock_and_resumes_or_leaves()
     {
-        using var level = new SmallLevel(Corridor, "10 tap Pause\n40 tap Down\n42 tap Down\n44 tap Confirm");
+        using var level = new SmallLevel(Corridor, "10 tap Pause\n40 tap Down\n42 tap Down\n44 tap Down\n46 tap Confirm");
         level.Run(11);
         var session = level.Level;
         Assert.True(session.Paused);
         var time = session.ElapsedSeconds;
         level.Run(25);
         Assert.Equal(time, session.ElapsedSeconds);
-        level.Run(8);
-        Assert.Equal(2, session.PauseScreen!.Selection);
+        level.Run(10);
+        Assert.Equal((int)PauseChoice.LevelSelect, session.PauseScreen!.Selection);
         level.Run(1);
         Assert.Equal("Levelselect", level.Session.World.ActiveSceneName);
     }
 
     [Theory]
-    [InlineData(InputAction.Up, 3)]
+    [InlineData(InputAction.Up, 4)]
     [InlineData(InputAction.Down, 1)]
     public void The_arrow_keys_only_move_through_the_pause_menu_though_Up_is_also_a_jump_key(InputAction arrow, int expected)
     {
@@ -128,7 +128,7 @@ public sealed class LevelSessionTests
 
     [Theory]
     [InlineData(InputAction.Down, 1)]
-    [InlineData(InputAction.Up, 3)]
+    [InlineData(InputAction.Up, 4)]
     public void A_resting_mouse_over_a_choice_leaves_the_arrow_keys_in_charge(InputAction arrow, int expected)
     {
         // The pointer comes to rest over Resume before the pause and stays there.

@@ -24,7 +24,8 @@ public sealed class HeadlessHostTests : IDisposable
     public void A_scripted_quit_ends_the_run_before_its_frame_limit()
     {
         var script = Path.Combine(_data, "quit.txt");
-        File.WriteAllText(script, "2 tap Up\n4 tap Confirm\n");
+        // Up from Play is Quit, which asks first: Left is its Quit answer.
+        File.WriteAllText(script, "2 tap Up\n4 tap Confirm\n6 tap Left\n8 tap Confirm\n");
         var console = new StringWriter();
 
         // Without the quit this would run for hours of game time; the test would not end.

@@ -102,6 +102,7 @@ public sealed class CloudSyncFlowTests : IDisposable
 
         Assert.Equal(ScreenTexts.SyncNeedsPassword, status);
         Assert.True(restarted.Find<MessageBanner>("Sync Status").IsError);
+        restarted.CloseNotice("Sync Status");
         Assert.Same(restarted.Find<MenuButton>("Cloud Password"), MenuFocus.Of(restarted.World).Focused);
         Assert.Empty(ServerNames(server.Url, ""));
         TypeInto(restarted, "Cloud Password", Password);

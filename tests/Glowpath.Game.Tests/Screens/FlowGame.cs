@@ -86,6 +86,13 @@ internal sealed class FlowGame : IDisposable
 
     public MessageBanner Banner => Find<MessageBanner>("Message");
 
+    /// <summary>Closes the notice a message too long for its place opened, with OK; fails when there is none.</summary>
+    public void CloseNotice(string bannerObject = "Message")
+    {
+        Assert.True(Find<MessageBanner>(bannerObject).IsNotice, $"'{bannerObject}' shows no notice on '{Scene}'.");
+        Tap(Engine.Input.InputAction.Confirm);
+    }
+
     public void Dispose()
     {
         Session.Dispose();

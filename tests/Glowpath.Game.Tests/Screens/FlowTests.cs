@@ -160,6 +160,7 @@ public sealed class FlowTests : IDisposable
         game.Tap(InputAction.Pause);
         game.Tap(InputAction.Down);
         game.Tap(InputAction.Down);
+        game.Tap(InputAction.Down);
         game.Tap(InputAction.Confirm);
 
         Assert.Equal("Levelselect", game.Scene);

@@ -99,6 +99,7 @@ public sealed class ProfileFlowTests : IDisposable
         Assert.False(views["02"].ShowsUnlocked);
         Assert.Equal(DamagedText, game.World.Platform.Preferences.GetString("_default__levels", ""));
 
+        game.CloseNotice();
         game.Tap(InputAction.Confirm);
         Assert.Equal("01", game.Scene);
         Assert.Equal(DamagedText, game.World.Platform.Preferences.GetString("_default__levels", ""));
@@ -107,6 +108,7 @@ public sealed class ProfileFlowTests : IDisposable
         game.World.LoadScene("profiles");
         game.Run(2);
         Assert.Contains("cannot be read", game.Banner.Text, StringComparison.Ordinal);
+        game.CloseNotice();
         game.ClickButton("Reset");
         game.Tap(InputAction.Left);
         game.Tap(InputAction.Confirm);
@@ -114,5 +116,108 @@ public sealed class ProfileFlowTests : IDisposable
         Assert.NotEqual(DamagedText, game.World.Platform.Preferences.GetString("_default__levels", ""));
         Assert.False(game.Profiles.LevelLockState("01"));
         Assert.True(game.Profiles.LevelLockState("02"));
+    }
+
+    // Two caverns done and four orbs, with the intro seen: what a player who got somewhere has stored.
+    private const string Progress =
+        "3 01 @locked@ b:False @completed@ b:True orb%201 b:True orb%202 b:True orb%203 b:True\n" +
+        "3 02 @locked@ b:False @completed@ b:True orb%201 b:True\n3 03 @locked@ b:False\n3 __profile__ intro%20seen b:True\n";
+
+    [Theory]
+    [InlineData("Player")]
+    [InlineData("player")]
+    [InlineData("_default")]
+    [InlineData("Bo")]
+    [InlineData(" bo ")]
+    public void A_new_profile_cannot_take_a_name_another_profile_shows(string name)
+    {
+        using var game = new FlowGame(_data, "profiles", g => g.Profiles.AddProfile("Bo"));
+        game.Run();
+        game.ClickButton("New");
+        game.Type(name);
+        game.Tap(InputAction.Confirm);
+        game.Run();
+
+        Assert.True(game.Banner.IsError);
+        Assert.Contains("is taken", game.Banner.Text, StringComparison.Ordinal);
+        Assert.False(game.Banner.IsNotice);
+        Assert.Equal(["_default", "Bo"], game.Profiles.KnownProfiles());
+        Assert.Equal("_default", game.Profiles.ActiveProfileName());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_renamed_profile_keeps_its_progress_its_last_cavern_and_its_place_in_the_list(bool current)
+    {
+        using var game = new FlowGame(_data, "profiles", g =>
+        {
+            var preferences = g.World.Platform.Preferences;
+            preferences.SetString("Bo__levels", Progress);
+            preferences.SetString("Bo_recent_level_selected", "02");
+            g.Profiles.StoreKnownProfiles(["_default", "Bo", "Ann"]);
+            g.Profiles.SelectProfile(current ? "Bo" : "Ann");
+        });
+        game.Run();
+        var list = game.Find<ProfileList>("Profile List");
+        Assert.Equal("2/8 caverns, 4 orbs", list.ProgressOf("Bo"));
+        Assert.Equal("0/8 caverns, 0 orbs", list.ProgressOf("Ann"));
+
+        // Highlight Bo, then Rename.
+        MenuFocus.Of(game.World).Focus(game.World.FindComponents<MenuButton>().Single(b => b.label == "Bo"));
+        game.Run();
+        game.ClickButton("Rename");
+        game.Type("Cy");
+        game.Tap(InputAction.Confirm);
+        game.Run();
+
+        var preferences = game.World.Platform.Preferences;
+        Assert.False(game.Banner.IsError, game.Banner.Text);
+        Assert.Equal(["_default", "Cy", "Ann"], game.Profiles.KnownProfiles());
+        Assert.Equal(current ? "Cy" : "Ann", game.Profiles.ActiveProfileName());
+        Assert.False(preferences.HasKey("Bo__levels"));
+        Assert.False(preferences.HasKey("Bo_recent_level_selected"));
+        Assert.Equal("02", preferences.GetString("Cy_recent_level_selected", ""));
+        Assert.Equal("2/8 caverns, 4 orbs", list.ProgressOf("Cy"));
+
+        game.Profiles.SelectProfile("Cy");
+        Assert.True(game.Profiles.LevelDoneState("02"));
+        Assert.True(game.Profiles.ReadLevelBool("01", "orb 3"));
+        Assert.True(game.Profiles.ReadProfileBool("intro seen"));
+        Assert.Equal("02", game.Profiles.LastChosenLevel());
+    }
+
+    [Fact]
+    public void A_rename_to_a_name_another_profile_shows_changes_nothing()
+    {
+        using var game = new FlowGame(_data, "profiles", g =>
+        {
+            g.World.Platform.Preferences.SetString("Bo__levels", Progress);
+            g.Profiles.SelectProfile("Bo");
+        });
+        game.Run();
+        game.ClickButton("Rename");
+        game.Type("Player");
+        game.Tap(InputAction.Confirm);
+        game.Run();
+
+        Assert.True(game.Banner.IsError);
+        Assert.Contains("\"Player\"", game.Banner.Text, StringComparison.Ordinal);
+        Assert.Equal(["_default", "Bo"], game.Profiles.KnownProfiles());
+        Assert.Equal("Bo", game.Profiles.ActiveProfileName());
+        Assert.True(game.Profiles.LevelDoneState("02"));
+    }
+
+    [Fact]
+    public void A_profile_whose_progress_cannot_be_read_says_so_on_its_row_and_stays_as_it_is()
+    {
+        using var game = new FlowGame(_data, "profiles", g =>
+        {
+            g.World.Platform.Preferences.SetString("Bo__levels", DamagedText);
+            g.Profiles.AddProfile("Bo");
+        });
+        game.Run();
+        Assert.Equal(ScreenTexts.ProgressUnreadable, game.Find<ProfileList>("Profile List").ProgressOf("Bo"));
+        Assert.Equal(DamagedText, game.World.Platform.Preferences.GetString("Bo__levels", ""));
     }
 }

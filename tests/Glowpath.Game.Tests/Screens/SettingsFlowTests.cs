@@ -151,14 +151,17 @@ public sealed class SettingsFlowTests : IDisposable
         Assert.Contains("SaveFile.es3 cannot be read", game.Banner.Text, StringComparison.Ordinal);
         Assert.True(game.Banner.IsError);
         Assert.Equal(0.8f, game.Audio.MusicVolume, 3);
+        game.CloseNotice();
 
         game.ClickButton("Settings");
         game.Run();
         Assert.Contains("SaveFile.es3 cannot be read", game.Banner.Text, StringComparison.Ordinal);
+        game.CloseNotice();
         game.Tap(InputAction.Right);
         Assert.Equal(0.9f, game.Audio.MusicVolume, 3);
         Assert.Contains("could not be saved", game.Banner.Text, StringComparison.Ordinal);
         Assert.Equal(damaged, File.ReadAllBytes(SaveFile));
+        game.CloseNotice();
 
         game.ClickButton("Defaults");
         Assert.True(game.Find<ConfirmDialog>("Confirm").IsOpen);
