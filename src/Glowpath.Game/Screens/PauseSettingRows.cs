@@ -26,8 +26,16 @@ internal static class PauseSettingRows
             SettingsFromCode.FullscreenKey,
             world => world.TryGet<Window.IDisplay>()?.Fullscreen ?? AppliedSettings.Of(world).Fullscreen,
             SettingsFromCode.SetFullscreen),
-
-        // The accessibility settings (reduce flicker, larger text, assist) take their rows here.
+        PauseSettingRow.Toggle(
+            "Reduce flicker",
+            SettingsFromCode.ReduceFlickerKey,
+            world => AppliedSettings.Of(world).ReduceFlicker,
+            SettingsFromCode.SetReduceFlicker),
+        PauseSettingRow.Toggle(
+            "Larger text",
+            SettingsFromCode.LargerTextKey,
+            world => AppliedSettings.Of(world).LargerText,
+            SettingsFromCode.SetLargerText),
     ];
 }
 

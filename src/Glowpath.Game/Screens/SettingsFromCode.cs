@@ -16,6 +16,8 @@ internal static class SettingsFromCode
     public const string FullscreenKey = "fullscreen";
     public const string MusicVolumeKey = "musicVolume";
     public const string EffectsVolumeKey = "sfxVolume";
+    public const string ReduceFlickerKey = "reduceFlicker";
+    public const string LargerTextKey = "largerText";
 
     /// <summary>Switches fullscreen, as F11 does. Returns the error text when the setting could not be kept.</summary>
     public static string? SetFullscreen(World world, bool fullscreen)
@@ -24,6 +26,28 @@ internal static class SettingsFromCode
         var error = Keep(world, FullscreenKey, fullscreen);
         AppliedSettings.Of(world).SwitchedFullscreen(fullscreen, kept: error is null);
         return error;
+    }
+
+    /// <summary>
+    /// Calm lamps on or off, put into force and kept. The lamps of the level under the pause menu change at once;
+    /// the swirls keep their speed until the next level is built.
+    /// </summary>
+    public static string? SetReduceFlicker(World world, bool reduce)
+    {
+        AppliedSettings.Of(world).ReduceFlicker = reduce;
+        foreach (var flicker in world.FindComponents<Shell.Effects.LightFlicker>())
+        {
+            flicker.Calm = reduce;
+        }
+
+        return Keep(world, ReduceFlickerKey, reduce);
+    }
+
+    /// <summary>The larger font for menus and the HUD, put into force and kept.</summary>
+    public static string? SetLargerText(World world, bool larger)
+    {
+        AppliedSettings.Of(world).LargerText = larger;
+        return Keep(world, LargerTextKey, larger);
     }
 
     /// <summary>A volume from 0 to 10, put into force and kept.</summary>
