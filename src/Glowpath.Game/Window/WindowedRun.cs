@@ -26,6 +26,8 @@ internal static class WindowedRun
         using var textures = new TextureCache(session.Log);
         using var font = BitmapFont.LoadOrDefault(session.Log);
         using var lights = new LightMap(window.Picture);
+        using var kept = new KeptPicture();
+        var fade = new SceneFade();
         var renderer = new RaylibRenderer(textures, font, lights);
         IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script);
         session.World.Set<IDisplay>(window);
@@ -49,14 +51,27 @@ internal static class WindowedRun
 
             // A replay runs on the fixed frame time so that it plays out the same as headless.
             var delta = script is null ? Math.Clamp(GameWindow.FrameSeconds, 0f, LongestFrame) : GameSession.FrameSeconds;
+
+            // While the scene left dims out, the new one takes input but its clock waits, so no play goes unseen.
+            // A replay keeps its fixed frame time, and so plays out as it does headless.
+            if (script is null && fade.ShowsKeptPicture)
+            {
+                delta = 0f;
+            }
+
             session.Step(frame++, delta);
             audio.Update();
+            if (GameHost.SceneChange(before, session) is not null && fade.SceneChanged())
+            {
+                kept.Keep(window.Picture);
+            }
 
             cursor.Update(session.World.Input.Pointer, session.World.Clock.UnscaledTime);
 
             window.BeginPicture();
             renderer.CameraOffset = System.Numerics.Vector2.Zero;
             session.World.Draw(renderer);
+            DrawFade(fade, kept, renderer);
             cursor.Draw(renderer);
             overlay.Draw(renderer);
             renderer.EndLighting();
@@ -66,6 +81,7 @@ internal static class WindowedRun
             overlay.Add(stats.LastFrameMilliseconds);
             window.EndPictureAndPresent();
             stats.FramePresented();
+            fade.Advance();
             if (stats.StartUpWork is null)
             {
                 // Once the first frame is on the screen: the preparation's garbage would hold up the start-up with collections.
@@ -85,5 +101,18 @@ internal static class WindowedRun
         }
 
         return GameHost.Success;
+    }
+
+    private static void DrawFade(SceneFade fade, KeptPicture kept, RaylibRenderer renderer)
+    {
+        if (fade.ShowsKeptPicture)
+        {
+            renderer.EndLighting();
+            kept.Draw(fade.KeptBrightness);
+        }
+        else if (fade.Cover > 0f)
+        {
+            ((Engine.Rendering.IRenderer)renderer).DrawScreenRectangle(ScreenSize.Area, new Engine.LinearColor(0f, 0f, 0f, fade.Cover));
+        }
     }
 }
