@@ -4,6 +4,7 @@ namespace Glowpath.Engine.Audio;
 public sealed class SilentAudio : IAudio
 {
     private readonly Dictionary<int, string> _playing = [];
+    private readonly Dictionary<int, float> _volumes = [];
     private int _next;
 
     public float MusicVolume { get; set; } = 1f;
@@ -19,10 +20,37 @@ public sealed class SilentAudio : IAudio
     {
         MusicStarts++;
         _playing[++_next] = clip;
+        _volumes[_next] = Math.Clamp(volume, 0f, 1f);
         return _next;
     }
 
-    public void StopMusic(int handle) => _playing.Remove(handle);
+    public void StopMusic(int handle)
+    {
+        _playing.Remove(handle);
+        _volumes.Remove(handle);
+    }
+
+    public void SetMusicVolume(int handle, float volume)
+    {
+        if (_playing.ContainsKey(handle))
+        {
+            _volumes[handle] = Math.Clamp(volume, 0f, 1f);
+        }
+    }
+
+    /// <summary>The own volume of each playing stream by clip, for tests of a crossfade.</summary>
+    public float VolumeOf(string clip)
+    {
+        foreach (var (handle, playing) in _playing)
+        {
+            if (playing == clip)
+            {
+                return _volumes[handle];
+            }
+        }
+
+        return 0f;
+    }
 
     public bool IsMusicPlaying(int handle) => _playing.ContainsKey(handle);
 

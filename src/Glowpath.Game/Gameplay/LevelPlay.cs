@@ -103,6 +103,7 @@ internal sealed class LevelPlay
             {
                 Phase = LevelPhase.Playing;
                 Respawn();
+                _world.Audio.PlaySound(Audio.GameSounds.Respawn);
             }
 
             FollowCamera();
@@ -118,6 +119,7 @@ internal sealed class LevelPlay
         if (Spark.LandedThisStep)
         {
             LandedAtStep = Steps;
+            _world.Audio.PlaySound(Audio.GameSounds.Land, Audio.GameSounds.LandVolume);
         }
 
         foreach (var orb in _orbs)

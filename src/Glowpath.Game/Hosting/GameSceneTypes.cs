@@ -60,5 +60,6 @@ internal static class GameSceneTypes
         types.Register(typeof(SyncNow));
         types.Register(typeof(TextField));
         types.Register(typeof(WriteWidget));
+        types.Register(typeof(MusicCue));
     }
 }

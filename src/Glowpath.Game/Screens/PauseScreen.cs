@@ -34,6 +34,7 @@ public sealed class PauseScreen : Component
         var world = level.World;
         var screen = world.CreateObject("Pause screen").AddComponent<PauseScreen>();
         screen._level = level;
+        world.Audio.PlaySound(Audio.GameSounds.Pause);
         for (var i = 0; i < PauseMenuLayout.Labels.Count; i++)
         {
             var item = PauseMenuLayout.Item(i);
@@ -44,6 +45,7 @@ public sealed class PauseScreen : Component
             button.order = screen.DrawOrder + 1;
             button.focusFirst = i == (int)PauseChoice.Resume;
             button.isBack = i == (int)PauseChoice.Resume;
+            (button.focusSound, button.sound) = (Audio.GameSounds.Move, button.isBack ? "" : Audio.GameSounds.Confirm);
             var choice = (PauseChoice)i;
             button.Chosen += () => screen.Choose(choice);
             screen._buttons.Add(button);
@@ -94,6 +96,7 @@ public sealed class PauseScreen : Component
 
     private void Close()
     {
+        World.Audio.PlaySound(Audio.GameSounds.Back);
         foreach (var button in _buttons)
         {
             World.Destroy(button.SceneObject);
