@@ -5,6 +5,7 @@ public sealed class SilentAudio : IAudio
 {
     private readonly Dictionary<int, string> _playing = [];
     private readonly Dictionary<int, float> _volumes = [];
+    private readonly Dictionary<string, int> _soundPlays = new(StringComparer.Ordinal);
     private int _next;
 
     public float MusicVolume { get; set; } = 1f;
@@ -54,7 +55,9 @@ public sealed class SilentAudio : IAudio
 
     public bool IsMusicPlaying(int handle) => _playing.ContainsKey(handle);
 
-    public void PlaySound(string clip, float volume = 1f)
-    {
-    }
+    /// <summary>Counts each effect by clip (a count per clip, so a long headless run keeps no growing list).</summary>
+    public void PlaySound(string clip, float volume = 1f) => _soundPlays[clip] = SoundPlays(clip) + 1;
+
+    /// <summary>How often <paramref name="clip"/> was played.</summary>
+    public int SoundPlays(string clip) => _soundPlays.GetValueOrDefault(clip);
 }

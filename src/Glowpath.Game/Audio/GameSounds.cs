@@ -12,4 +12,16 @@ internal static class GameSounds
 
     /// <summary>Landings come often: softer than the sounds of taking an orb or dying.</summary>
     public const float LandVolume = 0.55f;
+
+    /// <summary>
+    /// The thud of a landing, in pixels per second of the fall that ended: the spark set down at the start or at a
+    /// checkpoint drops a hair's breadth, and that is no landing to hear.
+    /// </summary>
+    public static void PlayLanding(Engine.Audio.IAudio audio, double fallSpeed)
+    {
+        if (fallSpeed >= Gameplay.SparkTuning.Gravity * 4 * Gameplay.SparkTuning.StepSeconds)
+        {
+            audio.PlaySound(Land, LandVolume);
+        }
+    }
 }

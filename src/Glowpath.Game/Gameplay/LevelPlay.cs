@@ -110,6 +110,7 @@ internal sealed class LevelPlay
             return;
         }
 
+        var fallSpeed = Spark.VelocityY;
         SparkPhysics.Step(Spark, input, Layout.Map);
         if (Spark.JumpedThisStep)
         {
@@ -119,7 +120,7 @@ internal sealed class LevelPlay
         if (Spark.LandedThisStep)
         {
             LandedAtStep = Steps;
-            _world.Audio.PlaySound(Audio.GameSounds.Land, Audio.GameSounds.LandVolume);
+            Audio.GameSounds.PlayLanding(_world.Audio, fallSpeed);
         }
 
         foreach (var orb in _orbs)
