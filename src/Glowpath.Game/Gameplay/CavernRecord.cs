@@ -6,33 +6,26 @@ namespace Glowpath.Game.Gameplay;
 /// <summary>
 /// The cavern's record as the run began, for the "level complete" card to compare with, and the keeper of the
 /// deaths tally: when the run ends at the door, its deaths are added to the cavern's in the profile. The level's
-/// state machine writes the best time and the orbs itself, in the same frame, so the record is read at the start.
+/// state machine writes the best time and the orbs itself, in the frame the door is reached, so the record is read
+/// on the first frame of play, long before.
 /// </summary>
 public sealed class CavernRecord : Component
 {
     private ProfileStore? _store;
     private string _level = "";
+    private bool _read;
     private bool _tallied;
 
     /// <summary>The cavern's best time before this run; null when it had none (its first finish).</summary>
     internal float? BestBefore { get; private set; }
 
-    public override void HandleStart()
-    {
-        _store = World.TryGet<ProfileStore>();
-        _level = World.ActiveSceneName;
-        if (_store is { } store && CavernProgress.IsListed(store, _level))
-        {
-            BestBefore = CavernProgress.Read(store, _level).BestSeconds;
-        }
-        else
-        {
-            _store = null;
-        }
-    }
-
     public override void HandleUpdate()
     {
+        if (!_read)
+        {
+            Read();
+        }
+
         if (_tallied || _store is null || World.FindComponent<LevelSession>() is not { IsComplete: true } session)
         {
             return;
@@ -46,6 +39,21 @@ public sealed class CavernRecord : Component
         catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
         {
             Log.Error(e.Message);
+        }
+    }
+
+    private void Read()
+    {
+        _read = true;
+        _store = World.TryGet<ProfileStore>();
+        _level = World.ActiveSceneName;
+        if (_store is { } store && CavernProgress.IsListed(store, _level))
+        {
+            BestBefore = CavernProgress.Read(store, _level).BestSeconds;
+        }
+        else
+        {
+            _store = null;
         }
     }
 
