@@ -61,5 +61,6 @@ internal static class GameSceneTypes
         types.Register(typeof(TextField));
         types.Register(typeof(WriteWidget));
         types.Register(typeof(MusicCue));
+        types.Register(typeof(RunSummary));
     }
 }
