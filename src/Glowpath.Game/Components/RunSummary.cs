@@ -19,6 +19,8 @@ public sealed class RunSummary : Component
     private const int IconGap = 2;
     private const int GroupGap = 14;
 
+    private static readonly int[] Icons = [AtlasTiles.Clock, AtlasTiles.OrbCounter, AtlasTiles.Skull];
+
     public LinearColor color = new(0.92f, 0.9f, 1f, 1f);
 
     public int order = 20;
@@ -41,7 +43,7 @@ public sealed class RunSummary : Component
         foreach (var level in store.ActiveLevelList)
         {
             var progress = CavernProgress.Read(store, level.Name);
-            totals.Seconds += progress.BestSeconds ?? 0;
+            totals.Seconds += Math.Round((double)(progress.BestSeconds ?? 0f), 3);
             totals.Orbs += progress.Orbs;
             totals.OrbsInAll += LevelSession.OrbCount;
             totals.Deaths += progress.Deaths;
@@ -63,7 +65,6 @@ public sealed class RunSummary : Component
             return;
         }
 
-        ReadOnlySpan<int> icons = [AtlasTiles.Clock, AtlasTiles.OrbCounter, AtlasTiles.Skull];
         var width = GroupGap * (_texts.Length - 1);
         foreach (var text in _texts)
         {
@@ -74,7 +75,7 @@ public sealed class RunSummary : Component
         var x = MathF.Round(at.X - (width / 2f));
         for (var i = 0; i < _texts.Length; i++)
         {
-            renderer.DrawScreenSprite(LevelView.Sheet, LevelView.Tile(icons[i]), new Vector2(x, at.Y - 4));
+            renderer.DrawScreenSprite(LevelView.Sheet, LevelView.Tile(Icons[i]), new Vector2(x, at.Y - 4));
             x += IconWidth + IconGap;
             renderer.DrawText(_texts[i], new Vector2(x, at.Y), color);
             x += renderer.MeasureText(_texts[i]) + GroupGap;

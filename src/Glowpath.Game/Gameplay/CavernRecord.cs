@@ -16,8 +16,14 @@ public sealed class CavernRecord : Component
     private bool _read;
     private bool _tallied;
 
-    /// <summary>The cavern's best time before this run; null when it had none (its first finish).</summary>
-    internal float? BestBefore { get; private set; }
+    // As the profile holds it: a float of whole milliseconds.
+    private float? _bestStored;
+
+    /// <summary>
+    /// The cavern's best time before this run in seconds; null when it had none (its first finish). Back to whole
+    /// milliseconds, so a stored 8.4 (held as 8.3999996) shows as 8.4, not 8.3.
+    /// </summary>
+    internal double? BestBefore => _bestStored is { } best ? Math.Round((double)best, 3) : null;
 
     public override void HandleUpdate()
     {
@@ -49,7 +55,7 @@ public sealed class CavernRecord : Component
         _level = World.ActiveSceneName;
         if (_store is { } store && CavernProgress.IsListed(store, _level))
         {
-            BestBefore = CavernProgress.Read(store, _level).BestSeconds;
+            _bestStored = CavernProgress.Read(store, _level).BestSeconds;
         }
         else
         {
@@ -58,7 +64,7 @@ public sealed class CavernRecord : Component
     }
 
     /// <summary>Whether a run of <paramref name="seconds"/> beats the record, as the level's state machine decides it.</summary>
-    internal bool IsNewBest(double seconds) => BestBefore is not { } best || RoundedAsStored(seconds) < best;
+    internal bool IsNewBest(double seconds) => _bestStored is not { } best || RoundedAsStored(seconds) < best;
 
     /// <summary>The cavern's best once this run of <paramref name="seconds"/> is counted.</summary>
     internal double BestAfter(double seconds) => IsNewBest(seconds) ? seconds : BestBefore!.Value;

@@ -62,5 +62,6 @@ internal static class GameSceneTypes
         types.Register(typeof(WriteWidget));
         types.Register(typeof(MusicCue));
         types.Register(typeof(RunSummary));
+        types.Register(typeof(CavernRecord));
     }
 }

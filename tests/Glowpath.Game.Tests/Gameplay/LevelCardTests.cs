@@ -56,6 +56,22 @@ public sealed class LevelCardTests
         Assert.Contains(Glowpath.Game.Screens.ScreenTexts.Deaths(run.Level.Deaths), texts);
     }
 
+    [Fact]
+    public void A_run_that_only_equals_the_record_is_no_new_best_and_the_record_reads_as_its_time()
+    {
+        float stored;
+        using (var first = Finished())
+        {
+            stored = (float)Math.Round(first.Level!.ElapsedSeconds, 3);
+        }
+
+        using var run = Finished(r => r.Store.WriteLevelFloat("01", "best time", stored));
+        var texts = CardTexts(run);
+
+        Assert.DoesNotContain("NEW BEST", texts);
+        Assert.Contains("best " + RunTime.Format(run.Level!.ElapsedSeconds), texts);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(7)]
