@@ -21,6 +21,7 @@ public sealed class MusicSource : Component
     // The track being faded out, and how far the crossfade is, in seconds of real time (a paused or slowed game
     // still hears its music change).
     private int? _outgoing;
+    private float _outgoingFrom;
     private float _fadeSeconds;
     private float _fadeStartedAt;
 
@@ -57,7 +58,9 @@ public sealed class MusicSource : Component
             return;
         }
 
-        // A second change while one is fading: the half-faded old track goes at once, the current one fades out.
+        // A second change while one is fading: the half-faded old track goes at once, and the current one fades out
+        // from where it has risen to, never louder.
+        _outgoingFrom = _outgoing is null ? volume : volume * MathF.Sin(FadeShare() * MathF.PI / 2f);
         StopOutgoing();
         if (seconds <= 0f)
         {
@@ -79,17 +82,19 @@ public sealed class MusicSource : Component
             return;
         }
 
-        var share = Math.Clamp((World.Clock.UnscaledTime - _fadeStartedAt) / _fadeSeconds, 0f, 1f);
+        var share = FadeShare();
 
         // Equal power: the sum of the two stays as loud as one track all through the fade.
         var audio = World.Audio;
         audio.SetMusicVolume(incoming, volume * MathF.Sin(share * MathF.PI / 2f));
-        audio.SetMusicVolume(outgoing, volume * MathF.Cos(share * MathF.PI / 2f));
+        audio.SetMusicVolume(outgoing, _outgoingFrom * MathF.Cos(share * MathF.PI / 2f));
         if (share >= 1f)
         {
             StopOutgoing();
         }
     }
+
+    private float FadeShare() => Math.Clamp((World.Clock.UnscaledTime - _fadeStartedAt) / _fadeSeconds, 0f, 1f);
 
     private int Play(string track, float startVolume)
     {

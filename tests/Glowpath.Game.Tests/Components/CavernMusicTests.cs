@@ -86,6 +86,37 @@ public sealed class CavernMusicTests
     }
 
     [Fact]
+    public void A_new_pair_begun_during_a_crossfade_drops_the_half_faded_track_and_fades_on_from_the_current_one()
+    {
+        using var run = new LevelRun("02");
+        run.Step();
+        run.World.LoadScene("03");
+        for (var i = 0; i < 30; i++)
+        {
+            run.Step();
+        }
+
+        var risen = run.Audio.VolumeOf("audio/music_echoes.wav");
+        run.World.LoadScene("05");
+        run.Step();
+        Assert.Equal(new[] { "audio/music_depths.wav", "audio/music_echoes.wav" }, run.Audio.PlayingMusic.Order(StringComparer.Ordinal));
+
+        // It rose one frame more before the change took effect, and only falls from there.
+        var falling = run.Audio.VolumeOf("audio/music_echoes.wav");
+        Assert.True(falling < risen + 0.02f, $"the half-risen track went from {risen} to {falling}");
+        for (var i = 0; i < FadeFrames; i++)
+        {
+            run.Step();
+            var now = run.Audio.VolumeOf("audio/music_echoes.wav");
+            Assert.True(now <= falling, $"frame {i}: the track fading out rose from {falling} to {now}");
+            falling = now;
+        }
+
+        Assert.Equal(["audio/music_depths.wav"], run.Audio.PlayingMusic);
+        Assert.Equal(1, MusicOwners.Of(run.World).Count);
+    }
+
+    [Fact]
     public void Leaving_for_the_level_select_during_a_crossfade_stops_both_tracks()
     {
         using var run = new LevelRun("04");
