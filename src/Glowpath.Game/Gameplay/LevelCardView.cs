@@ -13,6 +13,9 @@ namespace Glowpath.Game.Gameplay;
 /// </summary>
 public sealed class LevelCardView : LevelView
 {
+    private const int RowIconX = 104;
+    private const int RowTextX = RowIconX + 20;
+
     /// <summary>The card on the screen; its inside is filled, so nothing of the level shows through.</summary>
     internal static readonly RectI Panel = new(84, 36, 152, 108);
 
@@ -110,9 +113,6 @@ public sealed class LevelCardView : LevelView
 
         Centered(renderer, ScreenTexts.PressEnterToGoBack, 160, Dim);
     }
-
-    private const int RowIconX = 104;
-    private const int RowTextX = RowIconX + 20;
 
     private static void Row(IRenderer renderer, int icon, string text, int y)
     {

@@ -53,8 +53,8 @@ internal static class WindowedRun
             var delta = script is null ? Math.Clamp(GameWindow.FrameSeconds, 0f, LongestFrame) : GameSession.FrameSeconds;
 
             // While the scene left dims out, the new one takes input but its clock waits, so no play goes unseen.
-            // A replay keeps its fixed frame time, and so plays out as it does headless.
-            if (script is null && fade.ShowsKeptPicture)
+            // A replay, and a run being recorded as one, keep their frame times, so they play out as they do headless.
+            if (script is null && recorder is null && fade.ShowsKeptPicture)
             {
                 delta = 0f;
             }
