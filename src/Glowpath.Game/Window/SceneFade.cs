@@ -14,7 +14,10 @@ internal sealed class SceneFade
     /// <summary>0.25 s at 60 frames a second.</summary>
     public const int InFrames = 15;
 
-    private int _frame = OutFrames + InFrames;
+    private int _frame;
+
+    /// <param name="fromBlack">The first scene shows from black too, as the window opens on it.</param>
+    public SceneFade(bool fromBlack = false) => _frame = fromBlack ? OutFrames : OutFrames + InFrames;
 
     /// <summary>Whether the kept picture of the scene left is shown (dimming), hiding the new scene.</summary>
     public bool ShowsKeptPicture => _frame < OutFrames;

@@ -27,7 +27,7 @@ internal static class WindowedRun
         using var font = BitmapFont.LoadOrDefault(session.Log);
         using var lights = new LightMap(window.Picture);
         using var kept = new KeptPicture();
-        var fade = new SceneFade();
+        var fade = new SceneFade(fromBlack: true);
         var renderer = new RaylibRenderer(textures, font, lights);
         IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script);
         session.World.Set<IDisplay>(window);

@@ -56,6 +56,23 @@ public sealed class SceneFadeTests
     }
 
     [Fact]
+    public void The_first_scene_shows_from_black_without_holding_its_clock()
+    {
+        var fade = new SceneFade(fromBlack: true);
+        Assert.False(fade.ShowsKeptPicture);
+        var covers = new List<float>();
+        for (var i = 0; i < SceneFade.InFrames + 2; i++)
+        {
+            covers.Add(fade.Cover);
+            fade.Advance();
+        }
+
+        Assert.True(covers[0] > 0.9f, $"the first frame is covered by {covers[0]}");
+        Assert.Equal(covers.OrderByDescending(c => c), covers);
+        Assert.Equal(0f, covers[^1]);
+    }
+
+    [Fact]
     public void Only_a_change_outside_the_dimming_keeps_a_new_picture()
     {
         var fade = new SceneFade();
