@@ -95,6 +95,8 @@ internal static class GameErrors
 
     public static string NoMusicClip(string objectName) => $"The music source on '{objectName}' names no clip; it stays silent.";
 
+    public static string NoMusicCarrier(string objectName, string carrier) => $"The music cue on '{objectName}' finds no music on an object named '{carrier}'; the music stays as it is.";
+
     public static string MissingFont(string table, string image) => $"The game font ({table}, {image}) is missing; text uses the built-in font.";
 
     public static string DamagedFont(string message) => $"{message} Text uses the built-in font.";

@@ -10,6 +10,9 @@ LOOKS = {
  '07': dict(lampWave='sin',   lampBase=0.62, lampAmplitude=0.38, lampFrequency=1.1, lampColor=[0.55,0.80,1.0,1.0], lampRadius=74, swirlSpeed=3.0,  darkness=0.8),
  '08': dict(lampWave='noise', lampBase=0.78, lampAmplitude=0.22, lampFrequency=1.0, lampColor=[1.0,0.45,0.35,1.0], lampRadius=72, swirlSpeed=-3.0, darkness=0.82),
 }
+# Each pair of caverns has its own track; the carried level music crossfades to it as the pair begins.
+MUSIC = {'01': 'music_levels', '02': 'music_levels', '03': 'music_echoes', '04': 'music_echoes',
+         '05': 'music_depths', '06': 'music_depths', '07': 'music_ascent', '08': 'music_ascent'}
 def var(n): return {'var': n}
 def graph(level, nxt, last):
     L = var('level')
@@ -51,7 +54,8 @@ levels = [f'{i:02d}' for i in range(1, 9)]
 for i, lv in enumerate(levels):
     nxt = levels[i+1] if i + 1 < len(levels) else 'outro'
     scene = {'objects': [
-      {'name': 'Level music', 'components': [{'type': 'SingletonMuzik_2'}, {'type': 'MusicSource', 'fields': {'clip': 'audio/music_levels.wav', 'loop': True, 'volume': 0.8}}]},
+      {'name': 'Level music', 'components': [{'type': 'SingletonMuzik_2'}, {'type': 'MusicSource', 'fields': {'clip': f'audio/{MUSIC[lv]}.wav', 'loop': True, 'volume': 0.8}}]},
+      {'name': 'Cavern music', 'components': [{'type': 'MusicCue', 'fields': {'clip': f'audio/{MUSIC[lv]}.wav'}}]},
       {'name': 'Level', 'components': [
           {'type': 'PyxelEdit', 'fields': {'sliceOffset': [0, 0], 'slicePadding': [0, 0], 'orderInLayer': -10, 'layerDistance': 10, 'tilemapJSON': f'levels/{lv}.json'}},
           {'type': 'LevelSession', 'fields': LOOKS[lv]}]},

@@ -10,6 +10,9 @@ public interface IAudio
 
     bool IsMusicPlaying(int handle);
 
+    /// <summary>Sets one stream's own volume (0..1, before the music volume), as a crossfade between two tracks does.</summary>
+    void SetMusicVolume(int handle, float volume);
+
     void PlaySound(string clip, float volume = 1f);
 
     /// <summary>0..1, applied to every music stream.</summary>

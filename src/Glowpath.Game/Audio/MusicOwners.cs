@@ -32,6 +32,19 @@ public sealed class MusicOwners
         }
     }
 
+    /// <summary>Stops one stream of <paramref name="owner"/> (the old track at the end of a crossfade).</summary>
+    public void Stop(Component owner, int handle, IAudio audio)
+    {
+        for (var i = _owned.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_owned[i].Owner, owner) && _owned[i].Handle == handle)
+            {
+                audio.StopMusic(handle);
+                _owned.RemoveAt(i);
+            }
+        }
+    }
+
     /// <summary>Stops every stream whose owner has been destroyed.</summary>
     public void StopOrphans(IAudio audio)
     {

@@ -76,6 +76,15 @@ internal sealed class RaylibAudio : IAudio, IDisposable
         }
     }
 
+    public void SetMusicVolume(int handle, float volume)
+    {
+        if (_streams.TryGetValue(handle, out var stream))
+        {
+            stream.Volume = Math.Clamp(volume, 0f, 1f);
+            ApplyVolume(stream);
+        }
+    }
+
     public bool IsMusicPlaying(int handle) => _streams.TryGetValue(handle, out var stream) && !stream.Ended;
 
     public void PlaySound(string clip, float volume = 1f)
@@ -204,7 +213,7 @@ internal sealed class RaylibAudio : IAudio, IDisposable
 
         public bool Loop { get; } = loop;
 
-        public float Volume { get; } = volume;
+        public float Volume { get; set; } = volume;
 
         public Music? Music { get; set; }
 

@@ -7,22 +7,38 @@ using Glowpath.Game.Screens;
 
 namespace Glowpath.Game.Gameplay;
 
-/// <summary>Draws what lies over a level once it is over: the "level complete" card, or why the level could not load.</summary>
+/// <summary>
+/// Draws what lies over a level once it is over: the "level complete" card with the run's time (and whether it is a
+/// new best), orbs and deaths and the cavern's best, or why the level could not load.
+/// </summary>
 public sealed class LevelCardView : LevelView
 {
+    private const int RowIconX = 104;
+    private const int RowTextX = RowIconX + 20;
+
+    /// <summary>The card on the screen; its inside is filled, so nothing of the level shows through.</summary>
+    internal static readonly RectI Panel = new(84, 36, 152, 108);
+
     private static readonly LinearColor Title = new(1f, 0.86f, 0.55f, 1f);
     private static readonly LinearColor Text = new(0.92f, 0.9f, 1f, 1f);
     private static readonly LinearColor Dim = new(0.6f, 0.58f, 0.72f, 1f);
+    private static readonly LinearColor Gold = new(1f, 0.78f, 0.3f, 1f);
+    private static readonly LinearColor Inside = new(0.05f, 0.04f, 0.11f, 1f);
 
     // The card's texts are made once per finished run, and the failure's lines once per message, not on every
     // frame they show.
     private readonly ShownText<long> _cardTime = new(RunTime.FormatTenths);
     private readonly ShownText<int> _cardOrbs = new(static orbs => ScreenTexts.OrbsOf(orbs, LevelSession.OrbCount));
     private readonly ShownText<int> _cardDeaths = new(ScreenTexts.Deaths);
+    private readonly ShownText<long> _cardBest = new(CardTexts.Best);
+    private readonly ShownText<long> _cardWas = new(CardTexts.Was);
+    private CavernRecord? _record;
     private string? _wrappedMessage;
     private List<string> _failureLines = [];
 
     public override int DrawOrder => 1100;
+
+    public override void HandleCreated() => _record = SceneObject.AddComponent<CavernRecord>();
 
     public override void HandleDraw(IRenderer renderer)
     {
@@ -48,15 +64,33 @@ public sealed class LevelCardView : LevelView
             return;
         }
 
-        var panel = new RectI(90, 44, 140, 92);
+        var panel = Panel;
+        renderer.DrawScreenRectangle(new RectF(panel.X + 2, panel.Y + 2, panel.Width - 4, panel.Height - 4), Inside);
         NineSlice.Draw(renderer, Sheet, ScreenDraw.Panel, 16, panel);
         Centered(renderer, ScreenTexts.LevelComplete, panel.Y + 10, Title);
-        Row(renderer, AtlasTiles.Clock, _cardTime.For(RunTime.Tenths(session.ElapsedSeconds)), panel.Y + 30);
-        Row(renderer, AtlasTiles.OrbCounter, _cardOrbs.For(session.OrbsTaken), panel.Y + 46);
-        Row(renderer, AtlasTiles.Skull, _cardDeaths.For(session.Deaths), panel.Y + 62);
+        var seconds = session.ElapsedSeconds;
+        var time = _cardTime.For(RunTime.Tenths(seconds));
+        Row(renderer, AtlasTiles.Clock, time, panel.Y + 28);
+        Row(renderer, AtlasTiles.OrbCounter, _cardOrbs.For(session.OrbsTaken), panel.Y + 44);
+        Row(renderer, AtlasTiles.Skull, _cardDeaths.For(session.Deaths), panel.Y + 60);
+        if (_record is { } record)
+        {
+            var newBest = record.IsNewBest(seconds);
+            if (newBest)
+            {
+                renderer.DrawText(CardTexts.NewBest, new Vector2(RowTextX + renderer.MeasureText(time) + 8, panel.Y + 28), Gold);
+            }
+
+            // A first finish has nothing to beat; a beaten record says what it was.
+            var best = newBest && record.BestBefore is { } before
+                ? _cardWas.For(RunTime.Tenths(before))
+                : _cardBest.For(RunTime.Tenths(record.BestAfter(seconds)));
+            Centered(renderer, best, panel.Y + 78, Dim);
+        }
+
         if (session.CardSeconds >= LevelSession.CardMinimumSeconds)
         {
-            Centered(renderer, ScreenTexts.PressEnter, panel.Y + panel.Height - 14, Dim);
+            Centered(renderer, ScreenTexts.PressEnter, panel.Y + panel.Height - 16, Dim);
         }
     }
 
@@ -82,8 +116,8 @@ public sealed class LevelCardView : LevelView
 
     private static void Row(IRenderer renderer, int icon, string text, int y)
     {
-        renderer.DrawScreenSprite(Sheet, Tile(icon), new Vector2(118, y - 4));
-        renderer.DrawText(text, new Vector2(138, y), Text);
+        renderer.DrawScreenSprite(Sheet, Tile(icon), new Vector2(RowIconX, y - 4));
+        renderer.DrawText(text, new Vector2(RowTextX, y), Text);
     }
 
     private static void Centered(IRenderer renderer, string text, int y, LinearColor color) =>

@@ -9,7 +9,11 @@ namespace Glowpath.Game.Gameplay;
 /// <summary>The strip along the top of the screen: orbs taken, the run's time and the deaths.</summary>
 public sealed class LevelHud : LevelView
 {
-    private static readonly LinearColor Strip = new(0.02f, 0.01f, 0.06f, 0.6f);
+    /// <summary>The strip's height in screen pixels, its lower rim included: nothing of the level shows through it.</summary>
+    internal const int StripHeight = 15;
+
+    private static readonly LinearColor Strip = new(0.02f, 0.01f, 0.06f, 1f);
+    private static readonly LinearColor Rim = new(0.16f, 0.13f, 0.26f, 1f);
     private static readonly LinearColor Text = new(0.92f, 0.9f, 1f, 1f);
 
     // Every text is drawn from kept strings, the time in pieces: a frame of play makes no garbage, and neither
@@ -33,7 +37,9 @@ public sealed class LevelHud : LevelView
             return;
         }
 
-        renderer.DrawScreenRectangle(new RectF(0, 0, ScreenSize.Width, 14), Strip);
+        // Opaque, so motes and glows of the level never drift under the figures.
+        renderer.DrawScreenRectangle(new RectF(0, 0, ScreenSize.Width, StripHeight - 1), Strip);
+        renderer.DrawScreenRectangle(new RectF(0, StripHeight - 1, ScreenSize.Width, 1), Rim);
         renderer.DrawScreenSprite(Sheet, Tile(AtlasTiles.OrbCounter), new Vector2(2, -1));
         renderer.DrawText(OrbCounts[Math.Clamp(play.OrbsTaken, 0, LevelSession.OrbCount)], new Vector2(18, 3), Text);
         DrawTime(renderer, RunTime.Tenths(play.ElapsedSeconds));

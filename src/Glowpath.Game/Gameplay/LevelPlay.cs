@@ -113,12 +113,14 @@ internal sealed partial class LevelPlay
             {
                 Phase = LevelPhase.Playing;
                 Respawn();
+                Sound(Audio.GameSounds.Respawn);
             }
 
             FollowCamera();
             return;
         }
 
+        var fallSpeed = Spark.VelocityY;
         RideOnPlatform();
         var feetBefore = Spark.Bottom;
         var groundedBefore = Spark.Grounded;
@@ -132,6 +134,10 @@ internal sealed partial class LevelPlay
         if (Spark.LandedThisStep)
         {
             LandedAtStep = Steps;
+            if (!_silent)
+            {
+                Audio.GameSounds.PlayLanding(_world.Audio, fallSpeed);
+            }
         }
 
         foreach (var orb in _orbs)

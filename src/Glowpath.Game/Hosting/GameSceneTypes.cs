@@ -67,5 +67,8 @@ internal static class GameSceneTypes
         types.Register(typeof(ShiningMechanicsView));
         types.Register(typeof(CheckProfileName));
         types.Register(typeof(RenameProfile));
+        types.Register(typeof(MusicCue));
+        types.Register(typeof(RunSummary));
+        types.Register(typeof(CavernRecord));
     }
 }

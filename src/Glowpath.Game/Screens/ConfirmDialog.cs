@@ -81,7 +81,7 @@ public sealed class ConfirmDialog : Component, IScreenDialog
     {
         _openedOn = -1;
         _lock.Release(World);
-        World.Audio.PlaySound("audio/confirm.wav");
+        World.Audio.PlaySound(answerEvent == yesEvent ? Audio.GameSounds.Confirm : Audio.GameSounds.Back);
         StateMachine.Broadcast(World, answerEvent);
     }
 

@@ -47,6 +47,7 @@ public sealed class PauseScreen : Component
     {
         var screen = level.World.CreateObject("Pause screen").AddComponent<PauseScreen>();
         screen._level = level;
+        screen.World.Audio.PlaySound(Audio.GameSounds.Pause);
         screen.ShowChoices(PauseChoice.Resume);
         return screen;
     }
@@ -59,6 +60,7 @@ public sealed class PauseScreen : Component
             // Runs before the panel's own buttons this frame: one press of Esc goes back one step, not two.
             if (input.WasPressed(InputAction.Pause) || input.WasPressed(InputAction.Back))
             {
+                World.Audio.PlaySound(Audio.GameSounds.Back);
                 ShowChoices(PauseChoice.Settings);
             }
 
@@ -138,8 +140,8 @@ public sealed class PauseScreen : Component
         button.label = label;
         button.order = DrawOrder + 1;
         button.remembersFocus = false;
-        button.sound = "audio/confirm.wav";
-        button.focusSound = "audio/select.wav";
+        button.sound = Audio.GameSounds.Confirm;
+        button.focusSound = Audio.GameSounds.Move;
         _buttons.Add(button);
         return button;
     }
@@ -184,6 +186,7 @@ public sealed class PauseScreen : Component
 
     private void Close()
     {
+        World.Audio.PlaySound(Audio.GameSounds.Back);
         Clear();
         World.Destroy(SceneObject);
     }

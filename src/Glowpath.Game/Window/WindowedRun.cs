@@ -26,6 +26,8 @@ internal static class WindowedRun
         using var textures = new TextureCache(session.Log);
         using var font = new TextFonts(BitmapFont.LoadOrDefault(session.Log), BitmapFont.LoadLarge(session.Log));
         using var lights = new LightMap(window.Picture);
+        using var kept = new KeptPicture();
+        var fade = new SceneFade(fromBlack: true);
         var renderer = new RaylibRenderer(textures, font, lights);
         using var quickClicks = script is null ? QuickClicks.TryOpen() : null;
         IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log, quickClicks) : new ScriptedInput(script);
@@ -49,8 +51,20 @@ internal static class WindowedRun
 
             // A replay runs on the fixed frame time so that it plays out the same as headless.
             var delta = script is null ? Math.Clamp(GameWindow.FrameSeconds, 0f, LongestFrame) : GameSession.FrameSeconds;
+
+            // While the scene left dims out, the new one takes input but its clock waits, so no play goes unseen.
+            // A replay, and a run being recorded as one, keep their frame times, so they play out as they do headless.
+            if (script is null && recorder is null && fade.ShowsKeptPicture)
+            {
+                delta = 0f;
+            }
+
             session.Step(frame++, delta);
             audio.Update();
+            if (GameHost.SceneChange(before, session) is not null && fade.SceneChanged())
+            {
+                kept.Keep(window.Picture);
+            }
 
             // After the step, which read this frame's queue of pressed keys: a quick tap of F11 is only there.
             if (GameWindow.FullscreenKeyPressed || (input as RaylibInput)?.WasQueued(Raylib_cs.KeyboardKey.F11) == true)
@@ -65,6 +79,7 @@ internal static class WindowedRun
             window.BeginPicture();
             renderer.CameraOffset = System.Numerics.Vector2.Zero;
             session.World.Draw(renderer);
+            DrawFade(fade, kept, renderer);
             cursor.Draw(renderer);
             overlay.Draw(renderer);
             renderer.EndLighting();
@@ -74,6 +89,7 @@ internal static class WindowedRun
             overlay.Add(stats.LastFrameMilliseconds);
             window.EndPictureAndPresent();
             stats.FramePresented();
+            fade.Advance();
             if (stats.StartUpWork is null)
             {
                 // Once the first frame is on the screen: the preparation's garbage would hold up the start-up with collections.
@@ -93,5 +109,18 @@ internal static class WindowedRun
         }
 
         return GameHost.Success;
+    }
+
+    private static void DrawFade(SceneFade fade, KeptPicture kept, RaylibRenderer renderer)
+    {
+        if (fade.ShowsKeptPicture)
+        {
+            renderer.EndLighting();
+            kept.Draw(fade.KeptBrightness);
+        }
+        else if (fade.Cover > 0f)
+        {
+            ((Engine.Rendering.IRenderer)renderer).DrawScreenRectangle(ScreenSize.Area, new Engine.LinearColor(0f, 0f, 0f, fade.Cover));
+        }
     }
 }

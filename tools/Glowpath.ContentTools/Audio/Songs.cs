@@ -1,7 +1,7 @@
 namespace Glowpath.ContentTools.Audio;
 
-/// <summary>The five tunes of the game, each a seamless loop with its own mood.</summary>
-internal static class Songs
+/// <summary>The tunes of the game, each a seamless loop with its own mood; the caverns change theirs every two.</summary>
+internal static partial class Songs
 {
     public static IEnumerable<(string File, Song Song)> All()
     {
@@ -10,6 +10,10 @@ internal static class Songs
         yield return ("music_levels.wav", Levels());
         yield return ("music_select.wav", Select());
         yield return ("music_outro.wav", Outro());
+        foreach (var cavernSong in CavernSongs())
+        {
+            yield return cavernSong;
+        }
     }
 
     /// <summary>The title: wistful and a little mysterious, A minor, unhurried.</summary>
@@ -47,12 +51,12 @@ internal static class Songs
         return song;
     }
 
-    /// <summary>The caverns: driving and adventurous, E minor, two eight-bar halves.</summary>
+    /// <summary>The first caverns: driving and adventurous, E minor, two eight-bar halves and a broader bridge.</summary>
     private static Song Levels()
     {
         const string where = "music_levels";
-        var song = new Song(where, 140, 16) { EchoSteps = 3, EchoFeedback = 0.3 };
-        var chords = Parts.Progression("Em Em C D Em Em C B Am C G D Am C B B", where);
+        var song = new Song(where, 140, 24) { EchoSteps = 3, EchoFeedback = 0.3 };
+        var chords = Parts.Progression("Em Em C D Em Em C B Am C G D Am C B B C D Bm Em C D B B", where);
         song.Add(new Track("lead", Instrument.Lead, 0.25, Parts.Melody(
             "E5:2 .:1 E5:1 G5:2 .:2 B5:3 A5:1 G5:2 F#5:2 | E5:6 .:2 B4:2 D5:2 E5:4 | " +
             "G5:2 .:1 G5:1 A5:2 .:2 G5:2 E5:2 C5:4 | D5:2 .:1 D5:1 F#5:2 .:2 A5:4 F#5:4 | " +
@@ -60,16 +64,18 @@ internal static class Songs
             "A5:4 G5:2 E5:2 C5:4 E5:4 | D#5:8 F#5:4 B5:4 | " +
             "C6:6 B5:2 A5:4 E5:4 | G5:6 E5:2 C5:4 E5:4 | D5:4 G5:4 B5:4 D6:4 | C6:4 B5:2 A5:2 F#5:8 | " +
             "A5:2 .:1 A5:1 C6:2 .:2 E6:4 C6:4 | B5:2 .:1 B5:1 G5:2 .:2 E5:4 G5:4 | " +
-            "F#5:4 A5:4 B5:4 D#6:4 | F#5:8 .:4 B4:2 D#5:2",
+            "F#5:4 A5:4 B5:4 D#6:4 | F#5:8 .:4 B4:2 D#5:2 | " +
+            "G5:8 E5:4 C5:4 | F#5:8 A5:4 D6:4 | D6:6 B5:2 F#5:8 | G5:4 F#5:4 E5:8 | " +
+            "E5:4 G5:4 C6:8 | D6:4 C6:4 A5:8 | B5:8 D#6:8 | F#6:8 .:4 B5:2 D#6:2",
             song.TotalSteps,
             where), Gate: 0.9, EchoSend: 0.45));
         song.Add(new Track("arp", Instrument.Arp, 0.08, Parts.Arpeggio(chords, "up16", 64), EchoSend: 0.3));
         song.Add(new Track("bass", Instrument.Bass, 0.45, Parts.Bass(chords, "drive"), Gate: 0.75));
-        song.Add(new Track("kick", Instrument.Kick, 0.5, Parts.Pitched(Parts.Drums(16, "x.......x.x.....", (7, "x.......x.x.x.x."), (15, "x.......x.x.x.x.")), 50), Gate: 1));
-        song.Add(new Track("snare", Instrument.Snare, 0.2, Parts.Drums(16, "....x.......x...", (7, "....x.....x.xxxx"), (15, "....x...x.x.xxxx")), Gate: 1));
-        song.Add(new Track("hat", Instrument.Hat, 0.07, Parts.Drums(16, "x.x.x.x.x.x.x.x."), Gate: 1));
-        song.Add(new Track("open hat", Instrument.OpenHat, 0.05, Parts.Drums(16, "..............x."), Gate: 1));
-        song.Add(new Track("crash", Instrument.Crash, 0.09, Parts.Drums(16, "................", (0, "x..............."), (8, "x...............")), Gate: 8));
+        song.Add(new Track("kick", Instrument.Kick, 0.5, Parts.Pitched(Parts.Drums(24, "x.......x.x.....", (7, "x.......x.x.x.x."), (15, "x.......x.x.x.x."), (23, "x.......x.x.x.x.")), 50), Gate: 1));
+        song.Add(new Track("snare", Instrument.Snare, 0.2, Parts.Drums(24, "....x.......x...", (7, "....x.....x.xxxx"), (15, "....x...x.x.xxxx"), (23, "....x...x.x.xxxx")), Gate: 1));
+        song.Add(new Track("hat", Instrument.Hat, 0.07, Parts.Drums(24, "x.x.x.x.x.x.x.x."), Gate: 1));
+        song.Add(new Track("open hat", Instrument.OpenHat, 0.05, Parts.Drums(24, "..............x."), Gate: 1));
+        song.Add(new Track("crash", Instrument.Crash, 0.09, Parts.Drums(24, "................", (0, "x..............."), (8, "x..............."), (16, "x...............")), Gate: 8));
         return song;
     }
 

@@ -1,7 +1,7 @@
 namespace Glowpath.ContentTools.Audio;
 
 /// <summary>The short sounds of play and the menus, each a one-shot with a clean start and end.</summary>
-internal static class SoundEffects
+internal static partial class SoundEffects
 {
     public static IEnumerable<(string File, float[] Samples)> All()
     {
@@ -11,6 +11,10 @@ internal static class SoundEffects
         yield return ("door.wav", Door());
         yield return ("select.wav", Select());
         yield return ("confirm.wav", Confirm());
+        foreach (var sound in PresentationSounds())
+        {
+            yield return sound;
+        }
     }
 
     private static float[] Buffer(double seconds) => new float[(int)(seconds * WavFile.SampleRate)];
