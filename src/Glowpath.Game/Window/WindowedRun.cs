@@ -27,7 +27,7 @@ internal static class WindowedRun
         using var font = BitmapFont.LoadOrDefault(session.Log);
         using var lights = new LightMap(window.Picture);
         var renderer = new RaylibRenderer(textures, font, lights);
-        IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script);
+        IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log) : new ScriptedInput(script, session.Keys);
         session.World.Set<IDisplay>(window);
         var recorder = options.RecordPath is null ? null : new InputRecorder(input, scene);
         GameHost.Start(session, recorder ?? input, audio, scene, stats, firstScene);
