@@ -60,5 +60,7 @@ internal static class GameSceneTypes
         types.Register(typeof(SyncNow));
         types.Register(typeof(TextField));
         types.Register(typeof(WriteWidget));
+        types.Register(typeof(Input.InputDevice));
+        types.Register(typeof(ControlHints));
     }
 }

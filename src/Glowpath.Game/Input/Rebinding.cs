@@ -18,6 +18,9 @@ public enum RebindOutcome
 
     /// <summary>The key always does another action, so it was not bound.</summary>
     Refused,
+
+    /// <summary>The key is another action's, which would be left without a key of its own: nothing changed.</summary>
+    NoRoom,
 }
 
 /// <summary>One rule for keys and gamepad buttons alike: no key ends up doing two of the rebindable actions.</summary>
@@ -77,7 +80,7 @@ internal static class Rebinding
             }
         }
 
-        return new(current, RebindOutcome.Refused, taker, key);
+        return new(current, RebindOutcome.NoRoom, taker, key);
     }
 
     // Whether a key does any rebindable action other than `except`, by its binding or as a fixed key.

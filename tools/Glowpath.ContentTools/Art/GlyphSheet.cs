@@ -207,13 +207,16 @@ internal static class GlyphSheet
         return art;
     }
 
-    /// <summary>A key cap: light top face over a darker front, one pixel of ink around.</summary>
+    /// <summary>
+    /// A key cap: a dark face over a darker front, a lit top edge and one pixel of ink around; darker than a
+    /// menu button's bar, so caps stand apart on a row as well as on a panel.
+    /// </summary>
     private static Canvas KeyCap(int width)
     {
         var art = new Canvas(width, 12);
-        art.FillRect(1, 1, width - 2, 10, Rock2);
-        art.FillRect(1, 1, width - 2, 8, Rock4);
-        art.FillRect(2, 1, width - 4, 1, Rock5);
+        art.FillRect(1, 1, width - 2, 10, Rock0);
+        art.FillRect(1, 1, width - 2, 8, Rock2);
+        art.FillRect(2, 1, width - 4, 1, Rock4);
         art.Outline(Ink);
         return art;
     }
