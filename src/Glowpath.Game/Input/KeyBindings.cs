@@ -22,7 +22,7 @@ public sealed record KeyBindings(GameKey Left, GameKey Right, GameKey Jump, Game
         InputAction.Up => [GameKey.Up, GameKey.W],
         InputAction.Down => [GameKey.Down, GameKey.S],
         InputAction.Jump => [GameKey.Z, GameKey.W, GameKey.Up],
-        InputAction.Confirm => [GameKey.Enter, GameKey.KpEnter, GameKey.Space],
+        InputAction.Confirm => [GameKey.Enter, GameKey.Space, GameKey.KpEnter],
         InputAction.Back => [GameKey.Escape],
 
         // Esc cancels a key prompt, so it could never be bound again once moved away: it always pauses.
