@@ -62,5 +62,6 @@ internal static class GameSceneTypes
         types.Register(typeof(WriteWidget));
         types.Register(typeof(Input.InputDevice));
         types.Register(typeof(ControlHints));
+        types.Register(typeof(FirstStepsHint));
     }
 }

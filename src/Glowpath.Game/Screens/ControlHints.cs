@@ -22,8 +22,7 @@ public sealed class ControlHints : Component
 
     public int order = 35;
 
-    private readonly ControlHintText _line = new();
-    private InputAction[] _actions = [];
+    private ControlHintText? _line;
 
     public override int DrawOrder => order;
 
@@ -34,19 +33,21 @@ public sealed class ControlHints : Component
             ScreenTexts.BadWidgetSetup(nameof(ControlHints), SceneObject.Name, "needs as many words as actions, and at least one of each.");
         }
 
-        _actions = new InputAction[actions.Length];
+        var parsed = new InputAction[actions.Length];
         for (var i = 0; i < actions.Length; i++)
         {
-            if (!Enum.TryParse(actions[i], ignoreCase: false, out _actions[i]) || !Enum.IsDefined(_actions[i]) || char.IsDigit(actions[i][0]))
+            if (actions[i].Length == 0 || char.IsDigit(actions[i][0]) || !Enum.TryParse(actions[i], ignoreCase: false, out parsed[i]) || !Enum.IsDefined(parsed[i]))
             {
                 ScreenTexts.BadWidgetSetup(nameof(ControlHints), SceneObject.Name, $"shows the action '{actions[i]}', which is none of {string.Join(", ", Enum.GetNames<InputAction>())}.");
             }
         }
+
+        _line = ControlHintText.Of(parsed, [.. words]);
     }
 
     public override void HandleDraw(IRenderer renderer)
     {
-        var line = _line.For(World, _actions, words);
+        var line = _line!.For(World);
         var width = line.Measure(renderer);
         var position = Transform.Position2D;
         var x = align switch
@@ -60,14 +61,28 @@ public sealed class ControlHints : Component
 }
 
 /// <summary>A hint line kept for the device and bindings it was made for, and made again only when either changes.</summary>
-internal sealed class ControlHintText
+internal sealed class ControlHintText(Action<HintLine, InputDevice, PlayerKeys> build)
 {
     private readonly HintLine _line = new();
     private InputDevice _device;
     private KeyBindings? _keys;
     private PadBindings? _pad;
 
-    public HintLine For(World world, IReadOnlyList<InputAction> actions, IReadOnlyList<string> words)
+    /// <summary>Actions each followed by its word: "[Enter] / [Space] go on  [Esc] skip".</summary>
+    public static ControlHintText Of(IReadOnlyList<InputAction> actions, IReadOnlyList<string> words) => new((line, device, keys) =>
+    {
+        for (var i = 0; i < actions.Count; i++)
+        {
+            if (i > 0)
+            {
+                line.Word(" ");
+            }
+
+            line.For(actions[i], device, keys).Word(words[i]);
+        }
+    });
+
+    public HintLine For(World world)
     {
         var device = DeviceInUse.Of(world.Input);
         var keys = world.TryGet<PlayerKeys>() ?? new PlayerKeys();
@@ -77,17 +92,7 @@ internal sealed class ControlHintText
         }
 
         (_device, _keys, _pad) = (device, keys.Bindings, keys.Pad);
-        _line.Clear();
-        for (var i = 0; i < actions.Count; i++)
-        {
-            if (i > 0)
-            {
-                _line.Word(" ");
-            }
-
-            _line.For(actions[i], device, keys).Word(words[i]);
-        }
-
+        build(_line.Clear(), device, keys);
         return _line;
     }
 }

@@ -120,6 +120,20 @@ internal sealed class HintLine
 
     private static List<T> Distinct<T>(IEnumerable<T> items) => [.. items.Distinct()];
 
+    /// <summary>Both ways of moving: "[A] [D] / [Left] [Right]", or the stick and the d-pad (or the buttons moving is bound to).</summary>
+    public HintLine Move(InputDevice device, PlayerKeys keys)
+    {
+        if (device == InputDevice.Gamepad)
+        {
+            Glyph(ControlGlyph.Stick).Word("/", dim: true);
+            return keys.Pad is { Left: PadButton.DpadLeft, Right: PadButton.DpadRight }
+                ? Glyph(ControlGlyph.Dpad)
+                : Button(keys.Pad.Left).Button(keys.Pad.Right);
+        }
+
+        return Key(keys.Bindings.Left).Key(keys.Bindings.Right).Word("/", dim: true).Key(GameKey.Left).Key(GameKey.Right);
+    }
+
     public int Measure(IRenderer renderer)
     {
         var width = 0;
@@ -131,13 +145,17 @@ internal sealed class HintLine
         return width;
     }
 
-    /// <summary>Draws the line with its left edge at <paramref name="x"/> and the glyphs' top at <paramref name="y"/>.</summary>
-    public void Draw(IRenderer renderer, float x, float y, LinearColor text, LinearColor dim)
+    /// <summary>
+    /// Draws the line with its left edge at <paramref name="x"/> and the glyphs' top at <paramref name="y"/>;
+    /// <paramref name="glyphs"/> below 1 dims the glyphs as well (a hint done with, or fading).
+    /// </summary>
+    public void Draw(IRenderer renderer, float x, float y, LinearColor text, LinearColor dim, float glyphs = 1f)
     {
         foreach (var part in _parts)
         {
             var width = PartWidth(renderer, part);
-            var tint = part.Dim ? new LinearColor(0.7f, 0.7f, 0.8f, 1f) : (LinearColor?)null;
+            var shade = (part.Dim ? 0.75f : 1f) * glyphs;
+            var tint = shade < 1f ? new LinearColor(shade, shade, shade * 1.05f, glyphs) : (LinearColor?)null;
             switch (part.Kind)
             {
                 case PartKind.Glyph:
