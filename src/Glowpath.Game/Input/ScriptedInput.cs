@@ -106,26 +106,46 @@ internal sealed class ScriptedInput(InputScript script, PlayerKeys? keys = null)
             case InputScriptVerb.Key:
                 _key = e.Key;
                 LastDevice = InputDevice.Keyboard;
-                TapWhere(action => _keys.Bindings.KeysFor(action).Contains(e.Key));
+                TapKey(e.Key);
                 break;
             case InputScriptVerb.Pad:
                 PadButtonPressedThisFrame = e.Button;
                 LastDevice = InputDevice.Gamepad;
-                TapWhere(action => _keys.Pad.ButtonsFor(action).Contains(e.Button));
+                TapButton(e.Button);
                 break;
         }
     }
 
-    private void TapWhere(Func<InputAction, bool> does)
+    // Kept out of Apply, which runs for every event of a replay: a capturing lambda there would make garbage on each.
+    private void TapKey(GameKey key)
     {
         foreach (var action in Actions)
         {
-            if (does(action) && !_down[(int)action])
+            if (_keys.Bindings.KeysFor(action).Contains(key))
             {
-                _down[(int)action] = true;
-                _pressed[(int)action] = true;
-                _tapped[(int)action] = true;
+                Tap(action);
             }
+        }
+    }
+
+    private void TapButton(PadButton button)
+    {
+        foreach (var action in Actions)
+        {
+            if (_keys.Pad.ButtonsFor(action).Contains(button))
+            {
+                Tap(action);
+            }
+        }
+    }
+
+    private void Tap(InputAction action)
+    {
+        if (!_down[(int)action])
+        {
+            _down[(int)action] = true;
+            _pressed[(int)action] = true;
+            _tapped[(int)action] = true;
         }
     }
 }
