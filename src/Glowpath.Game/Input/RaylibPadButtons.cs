@@ -27,7 +27,8 @@ internal static class RaylibPadButtons
 
     private static readonly Dictionary<PadButton, GamepadButton> ToRaylibButton = Table.ToDictionary(e => e.Button, e => e.Raylib);
 
-    public static IReadOnlyList<(PadButton Button, GamepadButton Raylib)> All => Table;
+    // A span, so that polling every button each frame makes no garbage.
+    public static ReadOnlySpan<(PadButton Button, GamepadButton Raylib)> All => Table;
 
     public static GamepadButton ToRaylib(PadButton button) => ToRaylibButton.TryGetValue(button, out var raylib) ? raylib : GamepadButton.Unknown;
 }
