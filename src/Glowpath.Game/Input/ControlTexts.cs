@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Glowpath.Engine.Input;
 
 namespace Glowpath.Game.Input;
@@ -8,11 +7,8 @@ internal static class ControlTexts
 {
     public const string PressAKey = "press a key";
     public const string PressAButton = "press a button";
-    public const string Stick = "Stick";
 
     // The hints' words after their keys or buttons.
-    public const string GoOn = "go on";
-    public const string Skip = "skip";
     public const string Move = "move";
     public const string Jump = "jump";
     public const string Pause = "pause";
@@ -21,10 +17,6 @@ internal static class ControlTexts
     public const string Type = "type";
     public const string Delete = "delete";
     public const string Accept = "done";
-    public const string Or = "or";
-
-    public const string KeyboardHeading = "Keyboard";
-    public const string GamepadHeading = "Gamepad";
 
     /// <summary>The on-screen keyboard's keys that do more than type a letter.</summary>
     public const string ShiftKey = "aA";
@@ -47,7 +39,7 @@ internal static class ControlTexts
     public static string NoRoom(string given, InputAction other) =>
         $"{given} is {ActionName(other)}'s, and {ActionName(other)} would have no key of its own left. Choose another.";
 
-    public static string ActionName(InputAction action) => action switch
+    private static string ActionName(InputAction action) => action switch
     {
         InputAction.Left => "Left",
         InputAction.Right => "Right",
@@ -55,8 +47,4 @@ internal static class ControlTexts
         InputAction.Pause => "Pause",
         _ => action.ToString(),
     };
-
-    [DoesNotReturn]
-    public static void BadField(string component, string objectName, string problem) =>
-        throw new ArgumentException($"The {component} on '{objectName}' {problem}");
 }

@@ -25,8 +25,6 @@ internal sealed class TextEditor(int maxLength, bool allowPicker)
     /// <summary>Whether the on-screen keyboard shows: the field is open and the gamepad was used last.</summary>
     public bool KeyboardShown => IsOpen && _keyboardShown;
 
-    internal OnScreenKeyboard Keyboard => _keyboard;
-
     public void Open(World world, string text)
     {
         Text = text;
