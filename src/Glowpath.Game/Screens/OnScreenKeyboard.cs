@@ -11,7 +11,7 @@ namespace Glowpath.Game.Screens;
 /// The keyboard drawn on screen for typing with a gamepad: the d-pad or stick moves over the keys, A types the
 /// key (or works Shift, Space, Del, OK), B deletes the last letter and, with nothing left to delete, goes back,
 /// Y switches between small and capital letters, and Start accepts. Letters, digits and the signs of an address
-/// or a name (". - _ : / @" and more) are all there.
+/// or a name (". - _ : / @" and more) are all there. A direction held down moves on by itself after a moment.
 /// </summary>
 internal sealed class OnScreenKeyboard
 {
@@ -22,6 +22,11 @@ internal sealed class OnScreenKeyboard
     private const int Pitch = 13;
     private const int RowPitch = 12;
     private const int Padding = 8;
+
+    // A held direction first waits, then repeats, in seconds of game time.
+    private const float RepeatDelay = 0.4f;
+    private const float RepeatEvery = 0.09f;
+
 
     private static readonly string[] Lower = ["abcdefghijklm", "nopqrstuvwxyz", "0123456789.-_", ":/@!?#&=+%~*,"];
     private static readonly string[] Upper = ["ABCDEFGHIJKLM", "NOPQRSTUVWXYZ", "0123456789.-_", ":/@!?#&=+%~*,"];
@@ -42,6 +47,8 @@ internal sealed class OnScreenKeyboard
     public static int Height => (2 * Padding) + 14 + (Rows * RowPitch) + 12;
 
     private readonly HintLine _hint = new();
+    private InputAction? _held;
+    private float _heldFor;
 
     public int Row { get; private set; }
 
@@ -53,6 +60,7 @@ internal sealed class OnScreenKeyboard
     public void Reset()
     {
         (Row, Column, Capitals) = (0, 0, false);
+        _held = null;
     }
 
     /// <summary>What the key under the cursor types, or which of the bottom row's keys it is.</summary>
@@ -61,9 +69,10 @@ internal sealed class OnScreenKeyboard
         : (BottomKey(Column).Key, '\0');
 
     /// <summary>Reads this frame's gamepad input into <paramref name="text"/>; the answer says whether the player kept or dropped it.</summary>
-    public TextEditOutcome Update(IInput input, ref string text, int maxLength)
+    public TextEditOutcome Update(IInput input, ref string text, int maxLength, float deltaSeconds)
     {
         var button = DeviceInUse.PadButtonPressed(input);
+        Repeat(input, deltaSeconds);
         if (button == PadButton.Start)
         {
             return TextEditOutcome.Kept;
@@ -104,9 +113,45 @@ internal sealed class OnScreenKeyboard
             PadButton.None when input.WasPressed(InputAction.Down) => (0, 1),
             _ => (0, 0),
         };
-        Move(dx, dy);
+        if (dx != 0 || dy != 0)
+        {
+            Move(dx, dy);
+            (_held, _heldFor) = (Direction(dx, dy), 0f);
+        }
+
         return TextEditOutcome.Editing;
     }
+
+    private void Repeat(IInput input, float deltaSeconds)
+    {
+        if (_held is not { } held || !input.IsDown(held))
+        {
+            _held = null;
+            return;
+        }
+
+        _heldFor += deltaSeconds;
+        if (_heldFor >= RepeatDelay)
+        {
+            _heldFor -= RepeatEvery;
+            var (dx, dy) = held switch
+            {
+                InputAction.Left => (-1, 0),
+                InputAction.Right => (1, 0),
+                InputAction.Up => (0, -1),
+                _ => (0, 1),
+            };
+            Move(dx, dy);
+        }
+    }
+
+    private static InputAction Direction(int dx, int dy) => (dx, dy) switch
+    {
+        (-1, 0) => InputAction.Left,
+        (1, 0) => InputAction.Right,
+        (0, -1) => InputAction.Up,
+        _ => InputAction.Down,
+    };
 
     private TextEditOutcome Press(ref string text, int maxLength)
     {

@@ -57,7 +57,7 @@ internal sealed class TextEditor(int maxLength, bool allowPicker)
         if (_keyboardShown)
         {
             var text = Text;
-            var outcome = _keyboard.Update(input, ref text, maxLength);
+            var outcome = _keyboard.Update(input, ref text, maxLength, world.Clock.DeltaTime);
             Text = text;
             return outcome;
         }
