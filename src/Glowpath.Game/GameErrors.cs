@@ -14,8 +14,9 @@ internal static class GameErrors
 
         An input script has one event per line, "<frame> <verb> [arguments]", frames counting from 0 and never
         going back; '#' starts a comment. Verbs: press ACTION, release ACTION, tap ACTION (down for one frame),
-        point X Y, click X Y (game pixels, {ScreenSize.Width} x {ScreenSize.Height}), type TEXT, backspace. A line "scene NAME" before the first
-        event names the scene the replay starts in.
+        point X Y, click X Y (game pixels, {ScreenSize.Width} x {ScreenSize.Height}), type TEXT, backspace, key NAME (a key as the
+        keyboard sends it, e.g. Escape) and pad NAME (a gamepad button: A, B, X, Y, Start, DpadLeft, ...). A line
+        "scene NAME" before the first event names the scene the replay starts in.
         Actions: Left, Right, Up, Down, Jump, Confirm, Back, Pause.
         """;
 

@@ -15,6 +15,7 @@ internal static class ContentBuilder
         output.WriteBesideContent(GameTileTable.SourcePath, GameTileTable.Write(atlas));
         output.WriteImage("art/glow.png", GlowSprite.Build());
         output.WriteImage("art/surface.png", Surface.Build());
+        output.WriteImage("art/glyphs.png", GlyphSheet.Build(), previewScale: 8);
         var logo = Logo.Build();
         output.WriteImage("art/logo.png", logo);
         BuildIcons(output);

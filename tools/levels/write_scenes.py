@@ -61,5 +61,8 @@ for i, lv in enumerate(levels):
           {'type': 'LevelSession', 'fields': LOOKS[lv]}]},
       {'name': 'Level manager', 'components': [{'type': 'StateMachine', 'fields': graph(lv, nxt, nxt == 'outro')}]},
     ]}
+    # The first cavern shows the controls once, until the spark has moved and jumped.
+    if lv == '01':
+        scene['objects'].append({'name': 'First steps', 'components': [{'type': 'FirstStepsHint'}]})
     with open(os.path.join(OUT, f'{lv}.scene.json'), 'w', newline='\n') as f:
         json.dump(scene, f, indent=2); f.write('\n')

@@ -132,7 +132,7 @@ internal static class GameHost
 
     private static int RunHeadless(GameSession session, GameOptions options, InputScript? script, string scene, TextWriter output, FrameStats stats)
     {
-        Start(session, script is null ? NoInput.Instance : new ScriptedInput(script), new SilentAudio(), scene, stats);
+        Start(session, script is null ? NoInput.Instance : new ScriptedInput(script, session.Keys), new SilentAudio(), scene, stats);
         StartPreparation(session, stats);
         if (options.StatsPath is not null)
         {

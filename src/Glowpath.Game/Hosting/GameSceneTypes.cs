@@ -70,5 +70,8 @@ internal static class GameSceneTypes
         types.Register(typeof(MusicCue));
         types.Register(typeof(RunSummary));
         types.Register(typeof(CavernRecord));
+        types.Register(typeof(Input.InputDevice));
+        types.Register(typeof(ControlHints));
+        types.Register(typeof(FirstStepsHint));
     }
 }

@@ -9,7 +9,7 @@ namespace Glowpath.Game.Input;
 /// Passes the live input through and writes down what it did, frame by frame, in the input script format, so a
 /// played run can be replayed exactly with --input, from the scene it started in.
 /// </summary>
-internal sealed class InputRecorder(IInput live, string startScene) : IInput, IFrameInput
+internal sealed class InputRecorder(IInput live, string startScene) : IInput, IFrameInput, IKeyPresses, IPadPresses
 {
     private static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
 
@@ -25,6 +25,13 @@ internal sealed class InputRecorder(IInput live, string startScene) : IInput, IF
     public bool BackspacePressed => live.BackspacePressed;
 
     public bool GamepadConnected => live.GamepadConnected;
+
+    // A recorded run rebinds keys and types on the on-screen keyboard like a played one.
+    public GameKey KeyPressedThisFrame => DeviceInUse.KeyPressed(live);
+
+    public PadButton PadButtonPressedThisFrame => DeviceInUse.PadButtonPressed(live);
+
+    public InputDevice LastDevice => DeviceInUse.Of(live);
 
     public string Script => _script.ToString();
 

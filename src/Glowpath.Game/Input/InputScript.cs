@@ -18,6 +18,8 @@ namespace Glowpath.Game.Input;
 /// 51 click 160 90       the pointer moves there and clicks
 /// 60 type Ada Lovelace  characters typed on that frame (the rest of the line, inner spaces kept)
 /// 61 backspace          one backspace
+/// 62 key Escape         a key as the keyboard sends it: whatever it does under the bindings, for one frame
+/// 63 pad A              a gamepad button, the same way; the hints then show the gamepad's buttons
 /// </code>
 /// Actions are the names of <see cref="InputAction"/>: Left, Right, Up, Down, Jump, Confirm, Back, Pause.
 /// </summary>

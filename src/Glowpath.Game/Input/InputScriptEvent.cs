@@ -11,6 +11,8 @@ internal enum InputScriptVerb
     Click,
     Type,
     Backspace,
+    Key,
+    Pad,
 }
 
 /// <summary>One event of an input script, with the line it came from.</summary>
@@ -21,4 +23,10 @@ internal sealed record InputScriptEvent(long Frame, InputScriptVerb Verb, int Li
     public Vector2 Pointer { get; init; }
 
     public string Text { get; init; } = "";
+
+    /// <summary>The key of a "key" line, as the keyboard reports it.</summary>
+    public GameKey Key { get; init; }
+
+    /// <summary>The gamepad button of a "pad" line.</summary>
+    public PadButton Button { get; init; }
 }

@@ -23,9 +23,11 @@ internal sealed class InputScriptReader
         ["click"] = (r, frame, rest) => r.Add(new(frame, InputScriptVerb.Click, r._line) { Pointer = r.ReadPoint(rest) }),
         ["type"] = (r, frame, rest) => r.Type(frame, rest),
         ["backspace"] = (r, frame, rest) => r.Backspace(frame, rest),
+        ["key"] = (r, frame, rest) => r.Add(new(frame, InputScriptVerb.Key, r._line) { Key = r.ReadKey(rest) }),
+        ["pad"] = (r, frame, rest) => r.Add(new(frame, InputScriptVerb.Pad, r._line) { Button = r.ReadButton(rest) }),
     };
 
-    private static readonly string VerbList = "press, release, tap, point, click, type or backspace";
+    private static readonly string VerbList = "press, release, tap, point, click, type, backspace, key or pad";
 
     private readonly string _file;
     private readonly List<InputScriptEvent> _events = [];
@@ -61,7 +63,7 @@ internal sealed class InputScriptReader
         _lastFrame = frame;
         if (words.Length < 2)
         {
-            Fail("expected a verb (press, release, tap, point, click, type, backspace) after the frame.");
+            Fail($"expected a verb ({VerbList}) after the frame.");
         }
 
         if (!Verbs.TryGetValue(words[1], out var step))
@@ -174,6 +176,13 @@ internal sealed class InputScriptReader
 
         throw Error(GameErrors.ScriptExpected($"an action ({string.Join(", ", Enum.GetNames<InputAction>())})", word));
     }
+
+    private GameKey ReadKey(string rest) =>
+        KeyNames.KeyOf(rest.Trim()) ?? throw Error(GameErrors.ScriptExpected("a key name such as Escape, Enter, A or Left", rest));
+
+    private PadButton ReadButton(string rest) =>
+        PadButtonNames.ButtonOf(rest.Trim()) ?? throw Error(GameErrors.ScriptExpected(
+            $"a gamepad button ({string.Join(", ", PadButtonNames.All.Select(b => b.Name))})", rest));
 
     private Vector2 ReadPoint(string rest)
     {

@@ -3,24 +3,30 @@ using Glowpath.Engine.Input;
 namespace Glowpath.Game.Input;
 
 /// <summary>
-/// The player's keys for the four rebindable actions. The arrow keys, the other jump keys (Z, W, Up), P for pause
-/// and the menu keys (Enter, Space, Esc) always work besides them, so a bad binding can never lock a player out.
+/// The player's keys for the four rebindable actions. The arrow keys, the other jump keys (Z, W, Up), Esc and P
+/// for pause and the menu keys (Enter, Space, Esc) always work besides them, so a bad binding can never lock a
+/// player out.
 /// </summary>
 public sealed record KeyBindings(GameKey Left, GameKey Right, GameKey Jump, GameKey Pause)
 {
     public static readonly KeyBindings Default = new(GameKey.A, GameKey.D, GameKey.Space, GameKey.Escape);
 
     /// <summary>Every key that produces <paramref name="action"/>: the fixed ones and the bound one.</summary>
-    public IReadOnlyList<GameKey> KeysFor(InputAction action) => action switch
+    public IReadOnlyList<GameKey> KeysFor(InputAction action) => BoundKey(action) is { } bound ? [.. FixedKeysFor(action), bound] : FixedKeysFor(action);
+
+    /// <summary>The keys that do <paramref name="action"/> whatever the bindings say.</summary>
+    public static IReadOnlyList<GameKey> FixedKeysFor(InputAction action) => action switch
     {
-        InputAction.Left => [GameKey.Left, Left],
-        InputAction.Right => [GameKey.Right, Right],
+        InputAction.Left => [GameKey.Left],
+        InputAction.Right => [GameKey.Right],
         InputAction.Up => [GameKey.Up, GameKey.W],
         InputAction.Down => [GameKey.Down, GameKey.S],
-        InputAction.Jump => [GameKey.Z, GameKey.W, GameKey.Up, Jump],
-        InputAction.Confirm => [GameKey.Enter, GameKey.KpEnter, GameKey.Space],
+        InputAction.Jump => [GameKey.Z, GameKey.W, GameKey.Up],
+        InputAction.Confirm => [GameKey.Enter, GameKey.Space, GameKey.KpEnter],
         InputAction.Back => [GameKey.Escape],
-        InputAction.Pause => [GameKey.P, Pause],
+
+        // Esc cancels a key prompt, so it could never be bound again once moved away: it always pauses.
+        InputAction.Pause => [GameKey.Escape, GameKey.P],
         _ => [],
     };
 
@@ -43,6 +49,13 @@ public sealed record KeyBindings(GameKey Left, GameKey Right, GameKey Jump, Game
         InputAction.Pause => this with { Pause = key },
         _ => throw GameErrors.NotRebindable(action.ToString()),
     };
+
+    /// <summary>
+    /// Gives <paramref name="action"/> the key <paramref name="key"/> as the controls screen does: a key another
+    /// action is bound to swaps over to it, and a key that always does another action is refused.
+    /// </summary>
+    public Rebinding<KeyBindings, GameKey> Rebind(InputAction action, GameKey key) =>
+        Rebinding.Apply(this, action, key, static (b, a) => b.BoundKey(a)!.Value, FixedKeysFor, static (b, a, k) => b.With(a, k), Default);
 
     /// <summary>The name a key is kept and shown under, e.g. "A", "Space", "Left".</summary>
     public static string KeyName(GameKey key) => KeyNames.NameOf(key);

@@ -9,9 +9,10 @@ namespace Glowpath.Game.Input;
 
 /// <summary>
 /// The keyboard, the mouse and the first connected gamepad behind one face. Polled once per frame by the host;
-/// the pointer goes through the same scale and offset as the picture.
+/// the pointer goes through the same scale and offset as the picture. It keeps which of the keyboard and the
+/// gamepad was used last, for the hints that show the keys or buttons of the device in the player's hands.
 /// </summary>
-internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IEngineLog log, QuickClicks? quickClicks = null) : IInput, IFrameInput, IKeyPresses
+internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IEngineLog log, QuickClicks? quickClicks = null) : IInput, IFrameInput, IKeyPresses, IPadPresses
 {
     private const float StickThreshold = 0.5f;
     private const int MaxGamepads = 4;
@@ -25,8 +26,11 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
     private readonly StringBuilder _typed = new();
     private readonly HashSet<KeyboardKey> _queued = [];
     private readonly KeyboardKey[][] _keysByAction = new KeyboardKey[Actions.Length][];
+    private readonly GamepadButton[][] _buttonsByAction = new GamepadButton[Actions.Length][];
     private KeyBindings? _keysMadeFor;
+    private PadBindings? _buttonsMadeFor;
     private int _gamepad = -1;
+    private bool _stickWasOut;
 
     /// <summary>The last key pressed this frame, or Null: what a key-binding screen listens for.</summary>
     public GameKey KeyPressedThisFrame { get; private set; }
@@ -44,6 +48,10 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
     /// <summary>Whether the key was pressed this frame, also when it was released again before the frame began.</summary>
     public bool WasQueued(KeyboardKey key) => _queued.Contains(key);
 
+    public PadButton PadButtonPressedThisFrame { get; private set; }
+
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
     public bool IsDown(InputAction action) => _down[(int)action];
 
     public bool WasPressed(InputAction action) => _keyPressed[(int)action] || (_down[(int)action] && !_wasDown[(int)action]);
@@ -54,6 +62,7 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
     {
         FindGamepad();
         var keysByAction = KeysByAction(keys.Bindings);
+        var buttonsByAction = ButtonsByAction(keys.Pad);
 
         // A key pressed and released between two frames leaves no held state behind, only its place in the
         // queue of pressed keys; reading the queue keeps such quick taps.
@@ -78,7 +87,7 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
                 released |= Raylib.IsKeyReleased(key);
             }
 
-            _down[i] = down || GamepadDown(action);
+            _down[i] = down || GamepadDown(action, buttonsByAction[i]);
             _keyPressed[i] = pressed;
             _keyReleased[i] = released && !_down[i];
         }
@@ -110,6 +119,39 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
         // A click that came and went between two frames, which the button state never shows.
         var quick = quickClicks?.TakeUnseenClick(shown) == true && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
         PointerClicked = Pointer is not null && (clicked || quick);
+        NoteDevice();
+    }
+
+    // The keyboard or mouse when a key or click came this frame, the gamepad when a button or a push of the stick did.
+    private void NoteDevice()
+    {
+        PadButtonPressedThisFrame = PadButton.None;
+        var stickOut = false;
+        if (_gamepad >= 0)
+        {
+            foreach (var (button, raylib) in RaylibPadButtons.All)
+            {
+                if (Raylib.IsGamepadButtonPressed(_gamepad, raylib))
+                {
+                    PadButtonPressedThisFrame = button;
+                    break;
+                }
+            }
+
+            stickOut = MathF.Abs(Raylib.GetGamepadAxisMovement(_gamepad, GamepadAxis.LeftX)) > StickThreshold
+                || MathF.Abs(Raylib.GetGamepadAxisMovement(_gamepad, GamepadAxis.LeftY)) > StickThreshold;
+        }
+
+        if (_queued.Count > 0 || PointerClicked)
+        {
+            LastDevice = InputDevice.Keyboard;
+        }
+        else if (PadButtonPressedThisFrame != PadButton.None || (stickOut && !_stickWasOut))
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
+
+        _stickWasOut = stickOut;
     }
 
     // Raylib's keys of each action, made again only when the player rebinds: polling them makes no garbage.
@@ -126,6 +168,21 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
         }
 
         return _keysByAction;
+    }
+
+    private GamepadButton[][] ButtonsByAction(PadBindings bindings)
+    {
+        if (!ReferenceEquals(bindings, _buttonsMadeFor))
+        {
+            foreach (var action in Actions)
+            {
+                _buttonsByAction[(int)action] = [.. bindings.ButtonsFor(action).Select(RaylibPadButtons.ToRaylib)];
+            }
+
+            _buttonsMadeFor = bindings;
+        }
+
+        return _buttonsByAction;
     }
 
     private void FindGamepad()
@@ -147,7 +204,7 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
         }
     }
 
-    private bool GamepadDown(InputAction action)
+    private bool GamepadDown(InputAction action, GamepadButton[] buttons)
     {
         if (_gamepad < 0)
         {
@@ -155,15 +212,20 @@ internal sealed class RaylibInput(Func<ScreenScaler> scaler, PlayerKeys keys, IE
         }
 
         var pad = _gamepad;
+        foreach (var button in buttons)
+        {
+            if (Raylib.IsGamepadButtonDown(pad, button))
+            {
+                return true;
+            }
+        }
+
         return action switch
         {
-            InputAction.Left => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX) < -StickThreshold,
-            InputAction.Right => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX) > StickThreshold,
-            InputAction.Up => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY) < -StickThreshold,
-            InputAction.Down => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY) > StickThreshold,
-            InputAction.Jump or InputAction.Confirm => Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown),
-            InputAction.Back => Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight),
-            InputAction.Pause => Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight),
+            InputAction.Left => Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX) < -StickThreshold,
+            InputAction.Right => Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX) > StickThreshold,
+            InputAction.Up => Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY) < -StickThreshold,
+            InputAction.Down => Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY) > StickThreshold,
             _ => false,
         };
     }

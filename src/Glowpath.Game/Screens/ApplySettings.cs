@@ -7,8 +7,8 @@ namespace Glowpath.Game.Screens;
 
 /// <summary>
 /// Puts settings into force at once: the music and effects volumes (0 to 10), fullscreen, reduce flicker, larger
-/// text and the four rebindable keys. Fields left unset keep what is in force. A key name that is no key is an
-/// error naming it; the other settings are applied all the same.
+/// text, the four rebindable keys and the four rebindable gamepad buttons. Fields left unset keep what is in force.
+/// A key or button name that is none is an error naming it; the other settings are applied all the same.
 /// </summary>
 public sealed class ApplySettings : StoreAction
 {
@@ -29,6 +29,14 @@ public sealed class ApplySettings : StoreAction
     public FsmString keyJump = new();
 
     public FsmString keyPause = new();
+
+    public FsmString padLeft = new();
+
+    public FsmString padRight = new();
+
+    public FsmString padJump = new();
+
+    public FsmString padPause = new();
 
     protected override void Run()
     {
@@ -86,6 +94,25 @@ public sealed class ApplySettings : StoreAction
         }
 
         keys.Bindings = bindings;
+        var pad = keys.Pad;
+        foreach (var (action, field) in new[] { (InputAction.Left, padLeft), (InputAction.Right, padRight), (InputAction.Jump, padJump), (InputAction.Pause, padPause) })
+        {
+            if (field.IsNone || field.Value.Length == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                pad = pad.With(action, PadBindings.ParseButton(action, field.Value));
+            }
+            catch (FormatException e)
+            {
+                bad ??= e;
+            }
+        }
+
+        keys.Pad = pad;
         if (bad is not null)
         {
             throw bad;

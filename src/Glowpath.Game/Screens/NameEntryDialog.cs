@@ -7,8 +7,8 @@ using Glowpath.Game.Rendering;
 namespace Glowpath.Game.Screens;
 
 /// <summary>
-/// Asks for a name (a new profile's): typed on the keyboard, or picked letter by letter with a gamepad. OK or
-/// Enter sends <see cref="namedEvent"/> with the name as the widget's value; Cancel or Esc sends <see cref="cancelledEvent"/>.
+/// Asks for a name (a new profile's): typed on the keyboard, or on the on-screen keyboard with a gamepad. OK or
+/// Enter (Start on the gamepad) sends <see cref="namedEvent"/> with the name as the widget's value; Cancel or Esc sends <see cref="cancelledEvent"/>.
 /// An empty name is not accepted.
 /// </summary>
 public sealed class NameEntryDialog : Component, IScreenDialog, IScreenWidget
@@ -31,6 +31,9 @@ public sealed class NameEntryDialog : Component, IScreenDialog, IScreenWidget
     public string EnteredName { get; private set; } = "";
 
     public bool IsOpen => _editor.IsOpen;
+
+    /// <summary>Whether the on-screen keyboard is up.</summary>
+    public bool KeyboardShown => _editor.KeyboardShown;
 
     public object? WidgetValue
     {
@@ -88,7 +91,8 @@ public sealed class NameEntryDialog : Component, IScreenDialog, IScreenWidget
         StateMachine.Broadcast(World, answer);
     }
 
-    private RectI Panel => new((ScreenSize.Width - size[0]) / 2, (ScreenSize.Height - size[1]) / 2, size[0], size[1]);
+    // Above the on-screen keyboard while it shows, in the middle of the screen otherwise.
+    private RectI Panel => new((ScreenSize.Width - size[0]) / 2, _editor.KeyboardShown ? 4 : (ScreenSize.Height - size[1]) / 2, size[0], size[1]);
 
     public override void HandleDraw(IRenderer renderer)
     {
@@ -105,7 +109,12 @@ public sealed class NameEntryDialog : Component, IScreenDialog, IScreenWidget
         ScreenDraw.DrawBar(renderer, ScreenDraw.Field, field);
         var caret = (World.Clock.FrameCount / 20) % 2 == 0 ? "_" : " ";
         ScreenDraw.DrawText(renderer, _editor.Text + caret, field.X + 6, field.Y + 4, ScreenDraw.Text);
-        ScreenDraw.DrawText(renderer, ScreenTexts.NameEntryHint, panel.X + (panel.Width / 2f), panel.Y + 46, ScreenDraw.Dim, TextAlign.Center);
+        if (!_editor.KeyboardShown)
+        {
+            ScreenDraw.DrawText(renderer, ScreenTexts.NameEntryHint, panel.X + (panel.Width / 2f), panel.Y + 46, ScreenDraw.Dim, TextAlign.Center);
+        }
+
         _buttons.Draw(renderer, panel);
+        _editor.DrawKeyboard(renderer, World, Title, masked: false);
     }
 }

@@ -10,7 +10,6 @@ internal static class ScreenTexts
     public const string No = "No";
     public const string Ok = "OK";
     public const string Cancel = "Cancel";
-    public const string PressAKey = "press a key";
     public const string NameEntryHint = "Type a name, or use the arrows";
     public const string Paused = "PAUSED";
     public const string LevelComplete = "LEVEL COMPLETE";

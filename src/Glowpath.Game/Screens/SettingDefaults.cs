@@ -5,7 +5,7 @@ namespace Glowpath.Game.Screens;
 
 /// <summary>
 /// The settings a new player starts with and a reset returns to, under the names they are kept with in the save
-/// file and held by in the settings graphs. The default keys are the key bindings' own.
+/// file and held by in the settings graphs. The default keys and gamepad buttons are the bindings' own.
 /// </summary>
 internal static class SettingDefaults
 {
@@ -21,6 +21,10 @@ internal static class SettingDefaults
         ("keyRight", Key(InputAction.Right)),
         ("keyJump", Key(InputAction.Jump)),
         ("keyPause", Key(InputAction.Pause)),
+        ("padLeft", Button(InputAction.Left)),
+        ("padRight", Button(InputAction.Right)),
+        ("padJump", Button(InputAction.Jump)),
+        ("padPause", Button(InputAction.Pause)),
         ("cloudUrl", ""),
         ("cloudKey", ""),
         ("cloudUser", ""),
@@ -37,4 +41,6 @@ internal static class SettingDefaults
     ];
 
     private static string Key(InputAction action) => KeyBindings.KeyName(KeyBindings.Default.BoundKey(action)!.Value);
+
+    private static string Button(InputAction action) => PadBindings.ButtonName(PadBindings.Default.BoundButton(action)!.Value);
 }

@@ -1,30 +1,48 @@
 using Glowpath.Engine;
 using Glowpath.Engine.Input;
+using Glowpath.Game.Input;
 
 namespace Glowpath.Game.Screens;
 
 /// <summary>
-/// The typing behind a text field: characters typed on the keyboard, backspace, and for a gamepad an arcade-style
-/// letter picker (up and down turn the last letter, right adds one, left takes one away). Enter keeps the text,
-/// back throws the changes away.
+/// The typing behind a text field: characters typed on the keyboard and backspace, Enter keeps the text and back
+/// throws the changes away. While the gamepad is the device in use the <see cref="OnScreenKeyboard"/> takes its
+/// buttons instead; for a name, the arrow keys also work an arcade-style letter picker (up and down turn the last
+/// letter, right adds one, left takes one away).
 /// </summary>
 internal sealed class TextEditor(int maxLength, bool allowPicker)
 {
     private const string PickerLetters = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789 ";
 
+    private readonly OnScreenKeyboard _keyboard = new();
     private long _openedOn = -1;
+    private bool _keyboardShown;
 
     public string Text { get; private set; } = "";
 
     public bool IsOpen => _openedOn >= 0;
 
+    /// <summary>Whether the on-screen keyboard shows: the field is open and the gamepad was used last.</summary>
+    public bool KeyboardShown => IsOpen && _keyboardShown;
+
     public void Open(World world, string text)
     {
         Text = text;
         _openedOn = world.Clock.FrameCount;
+        _keyboard.Reset();
+        _keyboardShown = DeviceInUse.Of(world.Input) == InputDevice.Gamepad;
     }
 
     public void Close() => _openedOn = -1;
+
+    /// <summary>Draws the on-screen keyboard while it shows, titled with the field's name; masked text shows as stars.</summary>
+    public void DrawKeyboard(Engine.Rendering.IRenderer renderer, World world, string title, bool masked)
+    {
+        if (KeyboardShown)
+        {
+            _keyboard.Draw(renderer, title, masked ? ScreenTexts.Masked(Text) : Text, world.Clock.FrameCount);
+        }
+    }
 
     /// <summary>Reads this frame's input; the answer says whether the player kept or dropped the text.</summary>
     public TextEditOutcome Update(World world)
@@ -35,6 +53,15 @@ internal sealed class TextEditor(int maxLength, bool allowPicker)
         }
 
         var input = world.Input;
+        _keyboardShown = DeviceInUse.Of(input) == InputDevice.Gamepad;
+        if (_keyboardShown)
+        {
+            var text = Text;
+            var outcome = _keyboard.Update(input, ref text, maxLength, world.Clock.DeltaTime);
+            Text = text;
+            return outcome;
+        }
+
         var typed = input.TypedText;
         foreach (var c in typed)
         {

@@ -7,7 +7,8 @@ namespace Glowpath.Game.Screens;
 /// <summary>
 /// A settings row that holds a text (the cloud server's address, access key, user name, password). Pressed, it
 /// takes the typing until Enter keeps the text or Esc drops the change; a click on another text field keeps the
-/// text and moves the typing there. A masked field shows stars only.
+/// text and moves the typing there. With a gamepad it is filled on the on-screen keyboard. A masked field shows
+/// stars only.
 /// </summary>
 public sealed class TextField : ButtonWidget
 {
@@ -32,6 +33,12 @@ public sealed class TextField : ButtonWidget
     private readonly TextEditor _editor = new(ScreenTexts.MaxFieldLength, allowPicker: false);
 
     public bool IsEditing => _editor.IsOpen;
+
+    /// <summary>Whether the on-screen keyboard is up for this field.</summary>
+    public bool KeyboardShown => _editor.KeyboardShown;
+
+    // The on-screen keyboard lies over everything else of the screen.
+    public override int DrawOrder => _editor.KeyboardShown ? 150 : order;
 
     public override object? WidgetValue
     {
@@ -142,5 +149,7 @@ public sealed class TextField : ButtonWidget
             var fitted = renderer.MeasureText(shown) > inner ? ScreenDraw.Tail(renderer, shown, inner - 12) : shown;
             ScreenDraw.DrawText(renderer, fitted == shown ? shown : ".." + fitted, box.X + 6, box.Y + 4, ScreenDraw.Cyan, TextAlign.Left);
         }
+
+        _editor.DrawKeyboard(renderer, World, label, masked);
     }
 }

@@ -30,7 +30,7 @@ internal static class WindowedRun
         var fade = new SceneFade(fromBlack: true);
         var renderer = new RaylibRenderer(textures, font, lights);
         using var quickClicks = script is null ? QuickClicks.TryOpen() : null;
-        IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log, quickClicks) : new ScriptedInput(script);
+        IInput input = script is null ? new RaylibInput(() => window.Scaler, session.Keys, session.Log, quickClicks) : new ScriptedInput(script, session.Keys);
         session.World.Set<IDisplay>(window);
         var recorder = options.RecordPath is null ? null : new InputRecorder(input, scene);
         GameHost.Start(session, recorder ?? input, audio, scene, stats, firstScene);

@@ -16,6 +16,7 @@ public sealed class FrameAllocationTests
     [InlineData("menuios")]
     [InlineData("profiles")]
     [InlineData("settings")]
+    [InlineData("controls")]
     [InlineData("intro_1")]
     [InlineData("Levelselect")]
     [InlineData("outro")]

@@ -76,7 +76,7 @@ public class InputScriptTests
     [InlineData("x press Left", 1, "expected a frame number (0 or more) but found 'x'")]
     [InlineData("\n\n-1 press Left", 3, "found '-1'")]
     [InlineData("4", 1, "expected a verb")]
-    [InlineData("4 hold Left", 1, "expected press, release, tap, point, click, type or backspace but found 'hold'")]
+    [InlineData("4 hold Left", 1, "expected press, release, tap, point, click, type, backspace, key or pad but found 'hold'")]
     [InlineData("4 press left", 1, "expected an action (Left, Right, Up, Down, Jump, Confirm, Back, Pause) but found 'left'")]
     [InlineData("4 press 3", 1, "found '3'")]
     [InlineData("4 press Left\n5 press Left", 2, "Left is already down since line 1")]

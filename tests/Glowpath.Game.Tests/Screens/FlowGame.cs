@@ -21,6 +21,7 @@ internal sealed class FlowGame : IDisposable
     {
         DataDirectory = dataDirectory;
         Session = GameSession.Open(new GameOptions { DataDirectory = dataDirectory, Headless = true }, _console);
+        Input.Keys = Session.Keys;
         beforeStart?.Invoke(this);
         Session.Start(Input, Audio, scene);
     }
@@ -67,6 +68,12 @@ internal sealed class FlowGame : IDisposable
     public void PressKey(Glowpath.Game.Input.GameKey key)
     {
         Input.PressKey(key);
+        Run();
+    }
+
+    public void PressPad(Glowpath.Game.Input.PadButton button)
+    {
+        Input.PressPad(button);
         Run();
     }
 

@@ -4,7 +4,7 @@ using Glowpath.Game.Tests.Gameplay;
 
 namespace Glowpath.Game.Tests.Screens;
 
-/// <summary>The name entry of a new profile, typed on a keyboard or picked with a gamepad's directions.</summary>
+/// <summary>The name entry of a new profile, typed on a keyboard or picked letter by letter with the arrow keys.</summary>
 [Collection(MusicCarrierCollection.Name)]
 public sealed class NameEntryTests : IDisposable
 {
@@ -19,7 +19,7 @@ public sealed class NameEntryTests : IDisposable
     }
 
     [Fact]
-    public void A_gamepad_picks_the_name_letter_by_letter()
+    public void The_arrow_keys_pick_the_name_letter_by_letter()
     {
         using var game = Open();
         foreach (var step in new[] { InputAction.Up, InputAction.Up, InputAction.Right, InputAction.Up, InputAction.Right, InputAction.Left })

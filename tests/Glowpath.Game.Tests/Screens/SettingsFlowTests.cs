@@ -43,16 +43,22 @@ public sealed class SettingsFlowTests : IDisposable
             game.Tap(InputAction.Confirm);
             Assert.True(AppliedSettings.Of(game.World).Fullscreen);
 
-            game.Tap(InputAction.Down);
-            game.Tap(InputAction.Confirm);
-            Assert.True(game.Find<KeyBindingField>("Key Left").IsListening);
-            game.PressKey(GameKey.J);
-            Assert.Equal(GameKey.J, game.World.Get<PlayerKeys>().Bindings.Left);
-
             Edit(game, "Cloud Url", "http://127.0.0.1:1/");
             Edit(game, "Cloud Password", Password);
             game.ClickButton("Back");
             Assert.Equal("menuios", game.Scene);
+        }
+
+        // The keys are set on their own screen and kept in the same file.
+        using (var game = new FlowGame(_data, "controls"))
+        {
+            game.Run();
+            game.Tap(InputAction.Confirm);
+            Assert.True(game.Find<KeyBindingField>("Key Left").IsListening);
+            game.PressKey(GameKey.J);
+            Assert.Equal(GameKey.J, game.World.Get<PlayerKeys>().Bindings.Left);
+            game.ClickButton("Back");
+            Assert.Equal("settings", game.Scene);
         }
 
         var stored = File.ReadAllText(SaveFile);
@@ -76,9 +82,12 @@ public sealed class SettingsFlowTests : IDisposable
         again.ClickButton("Settings");
         again.Run();
         Assert.Equal(9f, again.Find<SettingSlider>("Music").WidgetValue);
-        Assert.Equal("J", again.Find<KeyBindingField>("Key Left").key);
         Assert.Equal("http://127.0.0.1:1/", again.Find<TextField>("Cloud Url").value);
         Assert.Equal("", again.Find<TextField>("Cloud Password").value);
+
+        again.World.LoadScene("controls");
+        again.Run();
+        Assert.Equal("J", again.Find<KeyBindingField>("Key Left").key);
     }
 
     [Theory]
@@ -87,7 +96,7 @@ public sealed class SettingsFlowTests : IDisposable
     [InlineData(GameKey.F11, "A")]
     public void A_key_field_takes_the_next_real_key_except_the_fullscreen_key(GameKey pressed, string kept)
     {
-        using var game = new FlowGame(_data, "settings");
+        using var game = new FlowGame(_data, "controls");
         game.Run();
         var field = game.Find<KeyBindingField>("Key Left");
         MenuFocus.Of(game.World).Focus(field.GetComponent<MenuButton>()!);
@@ -103,6 +112,7 @@ public sealed class SettingsFlowTests : IDisposable
     [Theory]
     [InlineData("settings", "Settings Flow")]
     [InlineData("menuios", "Settings Loader")]
+    [InlineData("controls", "Controls Flow")]
     public void Without_a_save_file_both_settings_graphs_hold_the_games_defaults(string scene, string graph)
     {
         using var game = new FlowGame(_data, scene);
@@ -111,7 +121,11 @@ public sealed class SettingsFlowTests : IDisposable
         var machine = game.World.FindObject(graph)!.GetComponent<Engine.StateMachines.StateMachine>()!;
         foreach (var (name, value) in SettingDefaults.All)
         {
-            Assert.Equal(value, machine.FindVariable(name)!.Value);
+            // The controls screen holds the keys and buttons only.
+            if (graph != "Controls Flow" || name.StartsWith("key", StringComparison.Ordinal) || name.StartsWith("pad", StringComparison.Ordinal))
+            {
+                Assert.Equal(value, machine.FindVariable(name)!.Value);
+            }
         }
 
         Assert.Equal("A", SettingDefaults.All.Single(d => d.Name == "keyLeft").Value);
@@ -122,6 +136,8 @@ public sealed class SettingsFlowTests : IDisposable
     {
         using var game = new FlowGame(_data, "settings");
         game.Run();
+        var keys = game.World.Get<PlayerKeys>();
+        (keys.Bindings, keys.Pad) = (KeyBindings.Default.With(InputAction.Left, GameKey.J), PadBindings.Default.With(InputAction.Jump, PadButton.X));
         game.Tap(InputAction.Right);
         game.Tap(InputAction.Down);
         game.Tap(InputAction.Down);
@@ -136,7 +152,8 @@ public sealed class SettingsFlowTests : IDisposable
 
         Assert.Equal(SettingDefaults.MusicVolume, game.Find<SettingSlider>("Music").WidgetValue);
         Assert.Equal(false, game.Find<SettingToggle>("Fullscreen").WidgetValue);
-        Assert.Equal("A", game.Find<KeyBindingField>("Key Left").key);
+        Assert.Equal(KeyBindings.Default, game.World.Get<PlayerKeys>().Bindings);
+        Assert.Equal(PadBindings.Default, game.World.Get<PlayerKeys>().Pad);
     }
 
     [Fact]
