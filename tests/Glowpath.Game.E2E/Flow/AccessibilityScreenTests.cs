@@ -36,12 +36,14 @@ public sealed class AccessibilityScreenTests(XvfbDisplay screen) : IDisposable
         keys.Click(262 - 54, 89);
         keys.CaptureIfPossible(Path.Combine(_work, "accessibility.png"));
 
-        // Esc back to Settings, Esc back to the title, and Quit.
+        // Esc back to Settings, Esc back to the title (on Play, as the game started elsewhere), and Quit, which asks first.
         keys.Press("Escape");
         game.WaitForLog("Scene 'settings' loaded.", Limit);
         keys.Press("Escape");
         game.WaitForLog("Scene 'menuios' loaded.", Limit);
         keys.Press("Up");
+        keys.Press("Return");
+        keys.Press("Left");
         keys.Press("Return");
         Assert.Equal(0, game.WaitForExit(Limit));
 
