@@ -58,8 +58,10 @@ internal static class ScreenTexts
     public static string ProfileProgress(int done, int levels, int orbs) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{done}/{levels} caverns, {orbs} {(orbs == 1 ? "orb" : "orbs")}");
 
+    // The stored float of 8.4 s is 8.3999996: back to the whole milliseconds it was kept as before the tenths are
+    // cut, so the level select and the level card show one time the same way (and 59.96 s never reads "0:60.0").
     public static string BestTime(float seconds) =>
-        seconds <= 0f ? "--:--" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(int)(seconds / 60f)}:{seconds % 60f:00.0}");
+        seconds <= 0f ? "--:--" : Gameplay.RunTime.Format(Math.Round((double)seconds, 3));
 
     public static string OrbsOf(int taken, int count) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{taken} of {count} orbs");
 
