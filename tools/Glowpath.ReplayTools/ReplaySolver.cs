@@ -5,16 +5,22 @@ using Glowpath.Game.Gameplay;
 namespace Glowpath.ReplayTools;
 
 /// <summary>
-/// Finds inputs that carry the spark through a level: a breadth-first search over short held inputs, run on the
-/// game's own movement and rules, first to each orb in turn and then to the exit, never touching spikes or
-/// falling out. The result is written as an input script, which the game's replay tests then play through the real game.
+/// Finds inputs that carry the spark through a level: a best-first search over short held inputs, each tried on a
+/// copy of the level's own play, so the game's movement, spikes, lamps, bridges and platforms decide every step.
+/// The search runs from waypoint to waypoint of the level's route, then to each orb not yet taken, then to the
+/// exit; when a later stretch cannot be crossed from where an earlier one ended, the earlier one looks for another
+/// arrival (another place or another moment). The result is an input script, which the game's replay tests play
+/// through the real game.
 /// </summary>
-internal sealed class ReplaySolver(LevelPlay level)
+internal sealed class ReplaySolver(LevelPlay origin, Route route)
 {
-    public const int LeadInFrames = 30;
     private const int FramesPerMove = 4;
     private const int StepsPerFrame = 2;
-    private const int NodeBudget = 600_000;
+    private const int NodeBudget = 250_000;
+
+    // Arrivals tried per stretch before the stretch before it is asked for another, and searches in all.
+    private const int ArrivalsPerStretch = 3;
+    private const int SearchBudget = 80;
 
     // Greedy weighting of the distance left: a run found quickly matters more than the shortest one.
     private const double Greed = 3;
@@ -22,74 +28,72 @@ internal sealed class ReplaySolver(LevelPlay level)
     // How far the spark can run in one move, to turn distances into moves.
     private const double PixelsPerMove = 100.0 * FramesPerMove / 60.0;
 
+    // In a level that moves with the clock, states this many moves apart are told apart.
+    private const int MovesPerTimeSlot = 2;
+
     private static readonly Move[] Moves = [new(0, false), new(1, false), new(-1, false), new(1, true), new(-1, true), new(0, true)];
 
-    private readonly record struct Move(int Direction, bool Jump);
+    private readonly int _originDeaths = origin.Deaths;
+    private int _searches;
 
-    private sealed record Node(SparkBody Body, bool JumpHeld, int Orbs, Node? Parent, Move Move, int Depth = 0);
+    public readonly record struct Move(int Direction, bool Jump);
 
-    public int OrbsTaken { get; private set; }
+    private sealed class Node(LevelPlay play, bool jumpHeld, Node? parent, Move move, int depth)
+    {
+        // Dropped once the node's moves have been tried: only the open nodes keep a play.
+        public LevelPlay? Play { get; set; } = play;
 
-    /// <summary>How many distinct states the searches visited, for the recorder's report.</summary>
+        public bool JumpHeld { get; } = jumpHeld;
+
+        public Node? Parent { get; } = parent;
+
+        public Move Move { get; } = move;
+
+        public int Depth { get; } = depth;
+    }
+
+    private sealed record Goal(string Name, Func<LevelPlay, bool> Reached, int[,] Distance, bool Exit);
+
+    /// <summary>How many states the searches tried, for the recorder's report.</summary>
     public int Explored { get; private set; }
-
-    /// <summary>The cells the spark's centre passed through in the searches.</summary>
-    public HashSet<(int X, int Y)> Visited { get; } = [];
 
     /// <summary>The rightmost and highest points any search reached, in pixels: where a level that cannot be finished stops the spark.</summary>
     public (double X, double Y) Farthest { get; private set; } = (0, double.MaxValue);
 
-    /// <summary>The moves from the start to the exit, or null when none were found within the budget.</summary>
-    public IReadOnlyList<(int Direction, bool Jump)>? Solve()
+    /// <summary>The goal the search was at when it gave up.</summary>
+    public string Stuck { get; private set; } = "";
+
+    /// <summary>The play at the exit, once a run was found.</summary>
+    public LevelPlay? Finish { get; private set; }
+
+    /// <summary>The moves from the origin to the exit, or null when none were found within the budget.</summary>
+    public IReadOnlyList<Move>? Solve()
     {
-        var map = level.Layout.Map;
-        var start = new SparkBody();
-        start.PlaceInCell(level.Layout.StartCell.X, level.Layout.StartCell.Y, map.TileWidth, map.TileHeight);
-        for (var i = 0; i < LeadInFrames * StepsPerFrame; i++)
-        {
-            SparkPhysics.Step(start, SparkInput.None, map);
-        }
-
-        var node = new Node(start, false, 0, null, default);
-        var all = (1 << level.Orbs.Count) - 1;
-        while (node.Orbs != all)
-        {
-            // An orb counts once the spark stands again: grabbing one in a leap that ends on spikes leads nowhere.
-            var taken = node.Orbs;
-            var next = Search(node, n => n.Orbs != taken && n.Body.Grounded, exitCounts: false, OrbTargets(taken));
-            if (next is null)
-            {
-                break;
-            }
-
-            node = next;
-        }
-
-        var end = Search(node, _ => false, exitCounts: true, ExitTarget());
+        var end = Chain(new Node(origin.Clone(), false, null, default, 0), 0);
         if (end is null)
         {
             return null;
         }
 
-        OrbsTaken = int.PopCount(end.Orbs);
-        var moves = new List<(int, bool)>();
+        Finish = end.Play;
+        var moves = new List<Move>();
         for (var n = end; n.Parent is not null; n = n.Parent)
         {
-            moves.Add((n.Move.Direction, n.Move.Jump));
+            moves.Add(n.Move);
         }
 
         moves.Reverse();
         return moves;
     }
 
-    /// <summary>The input script of <paramref name="moves"/>, after the idle lead-in.</summary>
-    public static string Script(string levelName, IReadOnlyList<(int Direction, bool Jump)> moves, int orbs)
+    /// <summary>The input script of <paramref name="moves"/>, beginning at frame <paramref name="firstFrame"/>.</summary>
+    public static string Script(string levelName, IReadOnlyList<Move> moves, int firstFrame, int orbs, double seconds)
     {
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"# Level {levelName}: a run found by the replay solver; it takes {orbs} of 3 orbs and reaches the exit.\n");
+        text.Append(CultureInfo.InvariantCulture, $"# Level {levelName}: a run found by the replay solver; it takes {orbs} of 3 orbs and reaches the exit after {seconds:F2} s.\n");
         text.Append(CultureInfo.InvariantCulture, $"scene {levelName}\n");
         var down = new Dictionary<string, bool> { ["Left"] = false, ["Right"] = false, ["Jump"] = false };
-        var frame = LeadInFrames;
+        var frame = firstFrame;
         foreach (var (direction, jump) in moves)
         {
             Set(text, down, frame, "Left", direction < 0);
@@ -115,30 +119,82 @@ internal sealed class ReplaySolver(LevelPlay level)
         }
     }
 
-    private int[,] OrbTargets(int taken)
+    /// <summary>Searches the stretch after <paramref name="waypoint"/> waypoints from <paramref name="from"/>, and every stretch after it.</summary>
+    private Node? Chain(Node from, int waypoint)
     {
-        var cells = new List<(int, int)>();
-        for (var i = 0; i < level.Orbs.Count; i++)
+        var goal = NextGoal(from.Play!, waypoint);
+        var next = waypoint < route.Waypoints.Count ? waypoint + 1 : waypoint;
+        var stretch = new Stretch(this, from, goal);
+        for (var i = 0; i < ArrivalsPerStretch && _searches < SearchBudget; i++)
         {
-            if ((taken & (1 << i)) == 0)
+            if (i == 0)
             {
-                cells.Add((level.Orbs[i].CellX, level.Orbs[i].CellY));
+                _searches++;
+            }
+
+            if (stretch.NextArrival() is not { } arrival)
+            {
+                Stuck = goal.Name;
+                return null;
+            }
+
+            if (goal.Exit)
+            {
+                return arrival;
+            }
+
+            if (Chain(arrival, next) is { } end)
+            {
+                return end;
             }
         }
 
-        return Distances(cells);
+        return null;
     }
 
-    private int[,] ExitTarget() => Distances([level.Layout.ExitCell]);
+    private Goal NextGoal(LevelPlay play, int waypoint)
+    {
+        var map = play.Layout.Map;
+        if (waypoint < route.Waypoints.Count)
+        {
+            var (x, y) = route.Waypoints[waypoint];
+            var name = $"waypoint {waypoint + 1} at {x},{y}";
+            if (OrbAt(play, x, y) is { } orb)
+            {
+                return new Goal(name + " (an orb)", p => p.OrbTaken(orb) && p.Spark.Grounded, Distances(map, [(x, y)]), false);
+            }
+
+            return new Goal(name, p => p.Spark.Grounded && CellOf(p) == (x, y), Distances(map, [(x, y)]), false);
+        }
+
+        var left = play.Orbs.Where(o => !o.Taken).ToList();
+        if (left.Count > 0)
+        {
+            // An orb counts once the spark stands again: grabbing one in a leap that ends on spikes leads nowhere.
+            var taken = play.OrbsTaken;
+            return new Goal($"the orbs at {string.Join(" ", left.Select(o => $"{o.CellX},{o.CellY}"))}", p => p.OrbsTaken > taken && p.Spark.Grounded,
+                Distances(map, [.. left.Select(o => (o.CellX, o.CellY))]), false);
+        }
+
+        return new Goal("the exit", p => p.Phase == LevelPhase.Complete, Distances(map, [play.Layout.ExitCell]), true);
+    }
+
+    private static int? OrbAt(LevelPlay play, int x, int y) => play.Orbs.FirstOrDefault(o => o.CellX == x && o.CellY == y)?.Number;
+
+    /// <summary>The cell of the spark's feet: across its middle, in the row its bottom edge stands in.</summary>
+    private static (int X, int Y) CellOf(LevelPlay play)
+    {
+        var map = play.Layout.Map;
+        return ((int)Math.Floor(play.Spark.CenterX / map.TileWidth), (int)Math.Floor((play.Spark.Bottom - 0.5) / map.TileHeight));
+    }
 
     /// <summary>Cells to the nearest target through open cells, as a guide: walls make the spark go round, not at them.</summary>
-    private int[,] Distances(List<(int X, int Y)> targets)
+    private static int[,] Distances(Glowpath.Game.Levels.LevelMap map, List<(int X, int Y)> targets)
     {
-        var map = level.Layout.Map;
         var distance = new int[map.Width, map.Height];
-        foreach (var i in Enumerable.Range(0, map.Width))
+        for (var i = 0; i < map.Width; i++)
         {
-            foreach (var j in Enumerable.Range(0, map.Height))
+            for (var j = 0; j < map.Height; j++)
             {
                 distance[i, j] = int.MaxValue;
             }
@@ -167,55 +223,82 @@ internal sealed class ReplaySolver(LevelPlay level)
         return distance;
     }
 
-    private double Priority(Node n, int[,] distance)
+    /// <summary>One stretch's search: best first from where the last stretch ended, handing out arrivals one by one.</summary>
+    private sealed class Stretch
     {
-        var map = level.Layout.Map;
-        var x = Math.Clamp((int)(n.Body.CenterX / map.TileWidth), 0, map.Width - 1);
-        var y = Math.Clamp((int)((n.Body.Y + (n.Body.Height / 2)) / map.TileHeight), 0, map.Height - 1);
-        var cells = distance[x, y] == int.MaxValue ? 10_000 : distance[x, y];
-        return n.Depth + (Greed * cells * map.TileWidth / PixelsPerMove);
-    }
+        private readonly ReplaySolver _solver;
+        private readonly Goal _goal;
+        private readonly Node _origin;
+        private readonly HashSet<(int, int, int, int, int, int, int)> _seen = [];
+        private readonly PriorityQueue<Node, double> _open = new();
 
-    private Node? Search(Node origin, Func<Node, bool> goal, bool exitCounts, int[,] targets)
-    {
-        var seen = new HashSet<(int, int, int, int, int, int)> { Key(origin) };
-        var queue = new PriorityQueue<Node, double>();
-        queue.Enqueue(origin with { Depth = 0 }, 0);
-        while (queue.Count > 0 && seen.Count < NodeBudget)
+        public Stretch(ReplaySolver solver, Node origin, Goal goal)
         {
-            var node = queue.Dequeue();
-            Explored++;
-            Farthest = (Math.Max(Farthest.X, node.Body.X), Math.Min(Farthest.Y, node.Body.Y));
-            Visited.Add(((int)(node.Body.CenterX / 16), (int)((node.Body.Y + 6) / 16)));
-            foreach (var move in Moves)
-            {
-                var (next, reached, lost) = Play(node, move, exitCounts);
-                if (lost)
-                {
-                    continue;
-                }
-
-                if (reached || goal(next))
-                {
-                    return next;
-                }
-
-                if (seen.Add(Key(next)))
-                {
-                    queue.Enqueue(next, Priority(next, targets));
-                }
-            }
+            _solver = solver;
+            _goal = goal;
+            _origin = origin;
+            _seen.Add(solver.Key(origin, origin));
+            _open.Enqueue(origin, 0);
         }
 
-        return null;
+        public Node? NextArrival()
+        {
+            while (_open.Count > 0 && _seen.Count < NodeBudget)
+            {
+                var node = _open.Dequeue();
+                var play = node.Play!;
+                node.Play = null;
+                _solver.Explored++;
+                _solver.Farthest = (Math.Max(_solver.Farthest.X, play.Spark.X), Math.Min(_solver.Farthest.Y, play.Spark.Y));
+                Node? arrival = null;
+                foreach (var move in Moves)
+                {
+                    if (_solver.Play(node, play, move, _goal.Exit) is not { } next)
+                    {
+                        continue;
+                    }
+
+                    if (_goal.Reached(next.Play!))
+                    {
+                        // Arrivals are not searched on: the next call finds another, for when the stretches after this one need it.
+                        if (arrival is null && _seen.Add(_solver.Key(next, _origin)))
+                        {
+                            arrival = next;
+                        }
+
+                        continue;
+                    }
+
+                    if (_seen.Add(_solver.Key(next, _origin)))
+                    {
+                        _open.Enqueue(next, _solver.Priority(next, _origin, _goal.Distance));
+                    }
+                }
+
+                if (arrival is not null)
+                {
+                    return arrival;
+                }
+            }
+
+            return null;
+        }
     }
 
-    /// <summary>Plays one move the way the level session does: the press on its first frame, two steps a frame.</summary>
-    private (Node Next, bool ReachedExit, bool Lost) Play(Node node, Move move, bool exitCounts)
+    private double Priority(Node n, Node origin, int[,] distance)
     {
-        var map = level.Layout.Map;
-        var body = node.Body.Clone();
-        var orbs = node.Orbs;
+        var map = origin.Play?.Layout.Map ?? n.Play!.Layout.Map;
+        var spark = n.Play!.Spark;
+        var x = Math.Clamp((int)(spark.CenterX / map.TileWidth), 0, map.Width - 1);
+        var y = Math.Clamp((int)((spark.Y + (spark.Height / 2)) / map.TileHeight), 0, map.Height - 1);
+        var cells = distance[x, y] == int.MaxValue ? 10_000 : distance[x, y];
+        return n.Depth - origin.Depth + (Greed * cells * map.TileWidth / PixelsPerMove);
+    }
+
+    /// <summary>Plays one move the way the level session does: the press on its first frame, two steps a frame; null when the spark is lost.</summary>
+    private Node? Play(Node node, LevelPlay from, Move move, bool exitCounts)
+    {
+        var play = from.Clone();
         var held = node.JumpHeld;
         for (var frame = 0; frame < FramesPerMove; frame++)
         {
@@ -223,36 +306,35 @@ internal sealed class ReplaySolver(LevelPlay level)
             held = move.Jump;
             for (var step = 0; step < StepsPerFrame; step++)
             {
-                SparkPhysics.Step(body, input, map);
+                play.Step(input);
                 input = input with { JumpPressed = false };
-                for (var i = 0; i < level.Orbs.Count; i++)
+                if (play.Deaths != _originDeaths || play.Phase == LevelPhase.Dying)
                 {
-                    if (level.Touches(level.Orbs[i], body))
-                    {
-                        orbs |= 1 << i;
-                    }
+                    return null;
                 }
 
-                if (level.IsLost(body))
+                if (play.Phase == LevelPhase.Complete)
                 {
-                    return (node, false, true);
-                }
-
-                if (level.ReachesExit(body))
-                {
-                    var done = new Node(body, held, orbs, node, move, node.Depth + 1);
-                    return (done, exitCounts, !exitCounts);
+                    return exitCounts ? new Node(play, held, node, move, node.Depth + 1) : null;
                 }
             }
         }
 
-        return (new Node(body, held, orbs, node, move, node.Depth + 1), false, false);
+        return new Node(play, held, node, move, node.Depth + 1);
     }
 
-    private static (int, int, int, int, int, int) Key(Node n)
+    private (int, int, int, int, int, int, int) Key(Node n, Node origin)
     {
-        var b = n.Body;
+        var play = n.Play!;
+        var b = play.Spark;
         var flags = (b.Grounded ? 1 : 0) | (n.JumpHeld ? 2 : 0) | (b.JumpRising ? 4 : 0) | (b.CoyoteLeft > 0 ? 8 : 0) | (b.JumpBufferLeft > 0 ? 16 : 0);
-        return ((int)Math.Round(b.X / 2), (int)Math.Round(b.Y / 2), (int)Math.Round(b.VelocityX / 25), (int)Math.Round(b.VelocityY / 50), flags, n.Orbs);
+        var orbs = 0;
+        foreach (var orb in play.Orbs)
+        {
+            orbs = (orbs << 1) | (orb.Taken ? 1 : 0);
+        }
+
+        var time = route.Timed ? (n.Depth - origin.Depth) / MovesPerTimeSlot : 0;
+        return ((int)Math.Round(b.X / 2), (int)Math.Round(b.Y / 2), (int)Math.Round(b.VelocityX / 25), (int)Math.Round(b.VelocityY / 50), flags, orbs, time);
     }
 }
