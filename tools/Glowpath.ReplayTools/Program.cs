@@ -13,7 +13,9 @@ using Glowpath.ReplayTools;
 // the game's replay tests then check every replay in the real game.
 const int LeadInFrames = 30;
 var root = RepositoryRoot();
-var levels = args.Length > 0 ? args : LevelNames(root);
+var verbose = args.Contains("-v");
+var named = args.Where(a => a != "-v").ToArray();
+var levels = named.Length > 0 ? named : LevelNames(root);
 var routes = Route.Load(Path.Combine(root, "tools", "levels", "routes.txt"));
 var failed = 0;
 foreach (var level in levels)
@@ -50,7 +52,7 @@ string? Record(string level, Route route, string data)
         return "the scene holds no level that could be built.";
     }
 
-    var solver = new ReplaySolver(play, route);
+    var solver = new ReplaySolver(play, route) { Progress = verbose ? line => Console.Error.WriteLine($"{level}: {line}") : null };
     if (solver.Solve() is not { } moves)
     {
         return $"no run through the level was found: the search gave up on {solver.Stuck} after {solver.Explored} states (it reached x {solver.Farthest.X:F0}, y {solver.Farthest.Y:F0}).";

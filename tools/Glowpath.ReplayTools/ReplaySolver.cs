@@ -35,6 +35,7 @@ internal sealed class ReplaySolver(LevelPlay origin, Route route)
 
     private readonly int _originDeaths = origin.Deaths;
     private int _searches;
+    private int _stuckAt = -1;
 
     public readonly record struct Move(int Direction, bool Jump);
 
@@ -62,6 +63,9 @@ internal sealed class ReplaySolver(LevelPlay origin, Route route)
 
     /// <summary>The goal the search was at when it gave up.</summary>
     public string Stuck { get; private set; } = "";
+
+    /// <summary>Hears of each arrival, for following a long search.</summary>
+    public Action<string>? Progress { get; init; }
 
     /// <summary>The play at the exit, once a run was found.</summary>
     public LevelPlay? Finish { get; private set; }
@@ -134,10 +138,16 @@ internal sealed class ReplaySolver(LevelPlay origin, Route route)
 
             if (stretch.NextArrival() is not { } arrival)
             {
-                Stuck = goal.Name;
+                // The deepest stretch that failed is the one worth naming: the earlier ones were only retried for it.
+                if (waypoint >= _stuckAt)
+                {
+                    (_stuckAt, Stuck) = (waypoint, goal.Name);
+                }
+
                 return null;
             }
 
+            Progress?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{goal.Name}: reached after {arrival.Depth} moves, {Explored} states so far"));
             if (goal.Exit)
             {
                 return arrival;
