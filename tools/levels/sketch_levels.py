@@ -278,7 +278,7 @@ c.exit()
 caves.append(c)
 
 # 04: moving platforms. A platform carries the spark across pits too wide to jump and lifts it up a shaft.
-d = Cave('04', 18)
+d = Cave('04', 18, timed=True)
 start(d)
 d.rest(8)
 d.mover(6, land=6, safe=True)
@@ -314,7 +314,7 @@ d.exit()
 caves.append(d)
 
 # 05: crumbling ledges. A ledge holds a moment under the spark, shakes and falls away, then comes back: keep moving.
-e = Cave('05', 18)
+e = Cave('05', 18, timed=True)
 start(e)
 e.rest(8)
 e.crumble(5, [1, 2, 3], land=6, safe=True)
