@@ -32,6 +32,11 @@ internal static class ContentBuilder
             output.WriteBytes($"audio/{file}", WavFile.Encode(samples));
         }
 
+        foreach (var (file, samples) in MechanicSounds.All())
+        {
+            output.WriteBytes($"audio/{file}", WavFile.Encode(samples));
+        }
+
         var scene = PreviewScene.Render(atlas.Sheet, 0);
         output.WritePreview("scene.png", scene);
         output.WritePreview("scene_lit.png", PreviewScene.Lit(scene, GlowSprite.Build()));

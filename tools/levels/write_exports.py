@@ -5,7 +5,11 @@ SKETCHES = sys.argv[2]
 def h(*a):
     return int(hashlib.md5(repr(a).encode()).hexdigest()[:8], 16)
 
-MARK = {'S':96,'E':97,'o':98,'^':99,'v':100,'<':101,'>':102,'L':103,'H':104,'*':105}
+MARK = {'S':96,'E':97,'o':98,'^':99,'v':100,'<':101,'>':102,'L':103,'H':104,'*':105,
+        # The light mechanics: checkpoint lamp, pulse lamp, light bridge, hidden spikes, crystal, platforms across
+        # and up and down, crumbling ledge, switch, door. Each goes on the objects layer only; the ground layer keeps
+        # its cell empty, so a bridge, ledge or door cell is solid only when its mechanic says so.
+        'K':106,'B':107,'=':108,'!':109,'c':110,'m':111,'n':92,'%':94,'s':95,'D':127}
 
 def load(name):
     rows = open(os.path.join(SKETCHES, name + '.txt')).read().rstrip('\n').split('\n')
@@ -25,7 +29,7 @@ def build(name, seed):
             else:
                 if c in MARK: objs[(x,y)] = MARK[c]
                 wall[(x,y)] = walltile(x, y, seed, H)
-    # decor items
+    # decor items: none that reads as a hazard or the death icon (no skull, bones, stalactite or stalagmite)
     for y in range(H):
         for x in range(W):
             if g(x,y) or (x,y) in objs: continue
@@ -34,14 +38,14 @@ def build(name, seed):
             near_obj = any((x+dx,y+dy) in objs for dx in (-1,0,1) for dy in (-1,0,1))
             if below and y+1 < H and not near_obj:
                 if r < 40:
-                    decor[(x,y)] = ([66,67,70,78,79,80,87,66,67,85,86,79][h(seed,'f',x,y)%12], h(seed,'fx',x,y)%2==1)
+                    decor[(x,y)] = ([66,67,70,87,79,80,87,66,67,66,80,79][h(seed,'f',x,y)%12], h(seed,'fx',x,y)%2==1)
             elif above and y > 0 and not near_obj:
                 free2 = not g(x,y+1) and (x,y+1) not in objs and y+2 < H and not g(x,y+2)
                 if r < 22 and free2:
-                    top, bot = [(65,81),(68,84),(77,93)][h(seed,'c2',x,y)%3]
+                    top, bot = [(65,81),(68,84),(65,81)][h(seed,'c2',x,y)%3]
                     decor[(x,y)] = (top, False); decor[(x,y+1)] = (bot, False)
                 elif r < 50:
-                    decor[(x,y)] = ([64,69,76,71,91,64,76][h(seed,'c',x,y)%7], False)
+                    decor[(x,y)] = ([64,69,69,71,91,64,64][h(seed,'c',x,y)%7], False)
             elif g(x-1,y) and not g(x+1,y) and r < 6 and not near_obj:
                 decor[(x,y)] = (89, False)
             elif g(x+1,y) and not g(x-1,y) and r < 6 and not near_obj:

@@ -31,12 +31,12 @@ internal static class LevelBuilder
         var world = session.World;
         var sheet = TileSheet.Load(world.Platform.Directories.ApplicationData, TileSheet.LevelTexture);
         var map = LevelMapCache.GetOrImport(export.Name, export.Text, pyxel, sheet);
-        var layout = Lay(map);
+        var layout = Lay(map, RulesOf(session, world));
         SpawnViews(session, map);
         return layout;
     }
 
-    private static LevelLayout Lay(LevelMap map)
+    private static LevelLayout Lay(LevelMap map, LevelRules rules)
     {
         var starts = map.MarkersOf(MarkerKind.Start).ToList();
         var exits = map.MarkersOf(MarkerKind.Exit).ToList();
@@ -64,10 +64,99 @@ internal static class LevelBuilder
         }
 
         var hazards = map.Markers
-            .Where(m => m.Kind is MarkerKind.SpikesUp or MarkerKind.SpikesDown or MarkerKind.SpikesLeft or MarkerKind.SpikesRight)
+            .Where(m => MarkerKinds.IsSpikes(m.Kind))
             .Select(m => HazardOf(m, map.TileWidth, map.TileHeight))
             .ToList();
-        return new LevelLayout(map, start, (exits[0].X, exits[0].Y), orbs, hazards);
+        return new LevelLayout(map, start, (exits[0].X, exits[0].Y), orbs, hazards, MechanicsOf(map), rules);
+    }
+
+    /// <summary>The mechanics' tuning from the session's fields; a wave with no rhythm falls back to the steady sine.</summary>
+    private static LevelRules RulesOf(LevelSession session, World world)
+    {
+        var wave = session.pulseWave;
+        if (!PulseWave.IsRegular(wave))
+        {
+            world.Platform.Log.Warning(LevelErrors.PulseWaveNotRegular(session.SceneObject.Name, wave));
+            wave = "sin";
+        }
+
+        // A pulse faster than once a second would make bridges flash; the rhythm must be one a player can cross by.
+        var frequency = float.IsFinite(session.pulseFrequency) ? Math.Clamp(session.pulseFrequency, 0.05f, 1f) : 0.25f;
+        var speed = float.IsFinite(session.platformSpeed) ? Math.Clamp(session.platformSpeed, 0f, 200f) : 40f;
+        return new LevelRules(wave, session.pulseBase, session.pulseAmplitude, frequency, session.pulseBright, session.pulseStagger, speed);
+    }
+
+    private static MechanicCells MechanicsOf(LevelMap map)
+    {
+        static List<(int X, int Y)> Cells(LevelMap map, MarkerKind kind) =>
+            [.. map.MarkersOf(kind).OrderBy(m => m.Y).ThenBy(m => m.X).Select(m => (m.X, m.Y))];
+
+        var lamps = map.Markers.Where(m => m.Kind is MarkerKind.LampPost or MarkerKind.HangingLamp)
+            .Select(m => (m.X, m.Y, m.Kind == MarkerKind.HangingLamp)).ToList();
+        var checkpoints = Cells(map, MarkerKind.CheckpointLamp);
+        foreach (var (x, y) in checkpoints)
+        {
+            if (y == 0 || map.IsSolid(x, y - 1))
+            {
+                LevelErrors.Level(map.File, $"the checkpoint lamp at cell {x}, {y} needs an open cell above it for its head.");
+            }
+        }
+
+        var pulseLamps = Cells(map, MarkerKind.PulseLamp);
+        var bridgeCells = Cells(map, MarkerKind.LightBridge);
+        if (bridgeCells.Count > 0 && pulseLamps.Count == 0)
+        {
+            LevelErrors.Level(map.File, $"the light bridge at cell {bridgeCells[0].X}, {bridgeCells[0].Y} has no pulse lamp (tile {(int)MarkerKind.PulseLamp}) to feed it.");
+        }
+
+        var bridges = bridgeCells.Select(b => (b.X, b.Y, Nearest(pulseLamps, b.X, b.X, b.Y, b.Y))).ToList();
+        var switches = Cells(map, MarkerKind.Switch);
+        var doors = new List<(int X, int TopY, int BottomY, int Switch)>();
+        foreach (var column in map.MarkersOf(MarkerKind.Door).GroupBy(m => m.X).OrderBy(g => g.Key))
+        {
+            var rows = column.Select(m => m.Y).Order().ToList();
+            for (var i = 0; i < rows.Count;)
+            {
+                var top = rows[i];
+                var bottom = top;
+                while (++i < rows.Count && rows[i] == bottom + 1)
+                {
+                    bottom++;
+                }
+
+                if (switches.Count == 0)
+                {
+                    LevelErrors.Level(map.File, $"the door at cell {column.Key}, {top} has no switch (tile {(int)MarkerKind.Switch}) to open it.");
+                }
+
+                doors.Add((column.Key, top, bottom, Nearest(switches, column.Key, column.Key, top, bottom)));
+            }
+        }
+
+        var platforms = map.Markers.Where(m => m.Kind is MarkerKind.PlatformAcross or MarkerKind.PlatformUpDown)
+            .OrderBy(m => m.Y).ThenBy(m => m.X).Select(m => (m.X, m.Y, m.Kind == MarkerKind.PlatformUpDown)).ToList();
+        return new MechanicCells(lamps, checkpoints, pulseLamps, bridges, Cells(map, MarkerKind.Crystal), platforms,
+            Cells(map, MarkerKind.CrumblingLedge), switches, doors);
+    }
+
+    /// <summary>The index of the cell nearest to a column of cells; on a tie the first in reading order.</summary>
+    private static int Nearest(List<(int X, int Y)> cells, int x0, int x1, int y0, int y1)
+    {
+        var best = 0;
+        var bestDistance = long.MaxValue;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var (x, y) = cells[i];
+            long dx = x < x0 ? x0 - x : x > x1 ? x - x1 : 0;
+            long dy = y < y0 ? y0 - y : y > y1 ? y - y1 : 0;
+            var distance = (dx * dx) + (dy * dy);
+            if (distance < bestDistance)
+            {
+                (best, bestDistance) = (i, distance);
+            }
+        }
+
+        return best;
     }
 
     /// <summary>Only the pointed half of a spike tile hurts, less a pixel each side, so a graze along the base is safe.</summary>
@@ -79,7 +168,8 @@ internal static class LevelBuilder
             MarkerKind.SpikesUp => new Hazard(m.X, m.Y, AtlasTiles.SpikesUp, x + 2, y + (th / 2.0), tw - 4, th / 2.0),
             MarkerKind.SpikesDown => new Hazard(m.X, m.Y, AtlasTiles.SpikesDown, x + 2, y, tw - 4, th / 2.0),
             MarkerKind.SpikesLeft => new Hazard(m.X, m.Y, AtlasTiles.SpikesLeft, x + (tw / 2.0), y + 2, tw / 2.0, th - 4),
-            _ => new Hazard(m.X, m.Y, AtlasTiles.SpikesRight, x, y + 2, tw / 2.0, th - 4),
+            MarkerKind.SpikesRight => new Hazard(m.X, m.Y, AtlasTiles.SpikesRight, x, y + 2, tw / 2.0, th - 4),
+            _ => new Hazard(m.X, m.Y, AtlasTiles.SpikesUp, x + 2, y + (th / 2.0), tw - 4, th / 2.0, Hidden: true),
         };
     }
 
@@ -100,6 +190,11 @@ internal static class LevelBuilder
         }
 
         world.CreateObject("Props").AddComponent<LevelPropsView>();
+        world.CreateObject("Mechanics").AddComponent<MechanicPropsView>();
+
+        // Doors slide up into the rock: they draw just behind the ground.
+        var groundLayer = map.Layers.FirstOrDefault(l => l.Name == TilemapImporter.GroundLayer);
+        world.CreateObject("Doors").AddComponent<DoorView>().Order = (groundLayer?.DrawOrder ?? 0) - 1;
         world.CreateObject("Darkness").AddComponent<LevelDarkness>();
         var lamp = 0;
         foreach (var marker in map.Markers)
@@ -117,6 +212,8 @@ internal static class LevelBuilder
         }
 
         world.CreateObject("Glows").AddComponent<LevelGlowView>();
+        world.CreateObject("Mechanic glows").AddComponent<MechanicGlowView>();
+        world.CreateObject("Shining mechanics").AddComponent<ShiningMechanicsView>();
         world.CreateObject("Lighting").AddComponent<LevelLighting>();
         world.CreateObject("Spark").AddComponent<SparkView>();
         world.CreateObject("HUD").AddComponent<LevelHud>();
@@ -146,6 +243,7 @@ internal static class LevelBuilder
         view.Cell = (marker.X, marker.Y);
         view.BaseColor = session.lampColor;
         obj.AddComponent<LightGlow>();
+        obj.AddComponent<PassedLampLight>().Index = number;
     }
 
     private static void SpawnSwirl(LevelSession session, LevelMap map, MapMarker marker)

@@ -5,16 +5,18 @@ namespace Glowpath.Game.Gameplay;
 
 /// <summary>
 /// A level's play in fixed steps: the spark runs and jumps, takes orbs, bursts on spikes or by falling out and
-/// comes back at the start, and reaches the exit. The camera follows it. The views only read this.
+/// comes back at the start or at the checkpoint lamp it lit last, and reaches the exit. The light mechanics
+/// (pulse lamps and their bridges, crystals, moving platforms, crumbling ledges, switches and doors) step with it.
+/// The camera follows the spark. The views only read this.
 /// </summary>
-internal sealed class LevelPlay
+internal sealed partial class LevelPlay
 {
     public const string JumpSound = "audio/jump.wav";
     public const string OrbSound = "audio/orb.wav";
     public const string DeathSound = "audio/death.wav";
     public const string DoorSound = "audio/door.wav";
 
-    /// <summary>How long the burst spark shows before it comes back at the start.</summary>
+    /// <summary>How long the burst spark shows before it comes back.</summary>
     internal const double DyingSeconds = 0.6;
 
     /// <summary>How far below the map's last row the spark may fall before it counts as lost.</summary>
@@ -29,12 +31,19 @@ internal sealed class LevelPlay
     private readonly Orb[] _orbs;
     private double _dyingLeft;
 
+    // A copy made for a search plays on without a sound.
+    private readonly bool _silent;
+
     public LevelPlay(LevelLayout layout, World world)
     {
         Layout = layout;
         _world = world;
         _orbs = [.. layout.OrbCells.Select((cell, i) => new Orb(i + 1, cell.X, cell.Y))];
+        _grid = new LevelGrid(layout.Map);
+        (_checkpointX, _checkpointY) = StartPoint(layout);
+        SetUpMechanics();
         Respawn();
+        AdvanceMechanics();
         (CameraX, CameraY) = CameraTarget();
     }
 
@@ -96,6 +105,7 @@ internal sealed class LevelPlay
     public void Step(SparkInput input)
     {
         Steps++;
+        AdvanceMechanics();
         if (Phase == LevelPhase.Dying)
         {
             _dyingLeft -= SparkTuning.StepSeconds;
@@ -109,10 +119,14 @@ internal sealed class LevelPlay
             return;
         }
 
-        SparkPhysics.Step(Spark, input, Layout.Map);
+        RideOnPlatform();
+        var feetBefore = Spark.Bottom;
+        var groundedBefore = Spark.Grounded;
+        SparkPhysics.Step(Spark, input, _grid);
+        LandOnPlatforms(feetBefore, groundedBefore);
         if (Spark.JumpedThisStep)
         {
-            _world.Audio.PlaySound(JumpSound);
+            Sound(JumpSound);
         }
 
         if (Spark.LandedThisStep)
@@ -126,10 +140,11 @@ internal sealed class LevelPlay
             {
                 orb.Taken = true;
                 orb.TakenAtStep = Steps;
-                _world.Audio.PlaySound(OrbSound);
+                Sound(OrbSound);
             }
         }
 
+        TouchMechanics();
         if (IsLost(Spark))
         {
             Die();
@@ -138,7 +153,7 @@ internal sealed class LevelPlay
         {
             Phase = LevelPhase.Complete;
             CompletedAtStep = Steps;
-            _world.Audio.PlaySound(DoorSound);
+            Sound(DoorSound);
         }
 
         FollowCamera();
@@ -192,13 +207,22 @@ internal sealed class LevelPlay
         Deaths++;
         Spark.VelocityX = 0;
         Spark.VelocityY = 0;
-        _world.Audio.PlaySound(DeathSound);
+        Sound(DeathSound);
     }
 
     private void Respawn()
     {
-        var map = Layout.Map;
-        Spark.PlaceInCell(Layout.StartCell.X, Layout.StartCell.Y, map.TileWidth, map.TileHeight);
+        Spark.PlaceAt(_checkpointX, _checkpointY);
+        _riding = -1;
+        _grid.Release(Spark);
+    }
+
+    private void Sound(string clip)
+    {
+        if (!_silent)
+        {
+            _world.Audio.PlaySound(clip);
+        }
     }
 
     private (double X, double Y) CameraTarget()

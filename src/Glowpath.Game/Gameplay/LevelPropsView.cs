@@ -30,6 +30,11 @@ public sealed class LevelPropsView : LevelView
         for (var i = 0; i < hazards.Count; i++)
         {
             var hazard = hazards[i];
+            if (hazard.Hidden)
+            {
+                continue;
+            }
+
             renderer.DrawSprite(Sheet, Tile(hazard.Sprite), new Vector2(hazard.CellX * map.TileWidth, hazard.CellY * map.TileHeight));
         }
 

@@ -51,6 +51,26 @@ public sealed class LevelSession : Component
     /// <summary>The colour behind the back wall, seen where the map has no tile.</summary>
     public LinearColor backdrop = new(0.03f, 0.02f, 0.07f, 1f);
 
+    /// <summary>
+    /// The pulse of the lamps that feed light bridges: a regular waveform ("sin", "tri", "sqr", "saw" or "inv"), its
+    /// offset, scale and cycles per second (at most one), and the factor at and above which the bridges hold.
+    /// </summary>
+    public string pulseWave = "sin";
+
+    public float pulseBase = 0.6f;
+
+    public float pulseAmplitude = 0.5f;
+
+    public float pulseFrequency = 0.25f;
+
+    public float pulseBright = 0.6f;
+
+    /// <summary>Seconds by which each pulse lamp's wave runs behind the one before it in reading order.</summary>
+    public float pulseStagger = 0f;
+
+    /// <summary>How fast the moving platforms travel, in pixels per second.</summary>
+    public float platformSpeed = 40f;
+
     private readonly FixedStepper _stepper = new();
     private PauseScreen? _pauseScreen;
 

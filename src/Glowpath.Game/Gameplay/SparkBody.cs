@@ -45,8 +45,14 @@ internal sealed class SparkBody
     /// <summary>Stands the box on the floor of a cell: centred across it, its feet on the cell's bottom edge.</summary>
     public void PlaceInCell(int cellX, int cellY, int tileWidth, int tileHeight)
     {
-        X = (cellX * tileWidth) + ((tileWidth - Width) / 2);
-        Y = ((cellY + 1) * tileHeight) - Height;
+        PlaceAt((cellX * tileWidth) + (tileWidth / 2.0), (cellY + 1) * tileHeight);
+    }
+
+    /// <summary>Stands the box with the middle of its feet at a point in world pixels, at rest.</summary>
+    public void PlaceAt(double feetX, double feetY)
+    {
+        X = feetX - (Width / 2);
+        Y = feetY - Height;
         VelocityX = 0;
         VelocityY = 0;
         Grounded = false;

@@ -40,6 +40,13 @@ internal static class SparkPhysics
         body.LandedThisStep = body.Grounded && !wasGrounded;
     }
 
+    /// <summary>Moves the box by what carries it (a moving platform), stopping at solid cells like its own motion.</summary>
+    public static void Shift(SparkBody body, double dx, double dy, ISolidGrid grid)
+    {
+        MoveX(body, dx, grid);
+        MoveY(body, dy, grid);
+    }
+
     /// <summary>Whether the box overlaps any solid cell.</summary>
     public static bool InsideSolid(double x, double y, double width, double height, ISolidGrid grid)
     {

@@ -60,5 +60,10 @@ internal static class GameSceneTypes
         types.Register(typeof(SyncNow));
         types.Register(typeof(TextField));
         types.Register(typeof(WriteWidget));
+        types.Register(typeof(DoorView));
+        types.Register(typeof(MechanicGlowView));
+        types.Register(typeof(MechanicPropsView));
+        types.Register(typeof(PassedLampLight));
+        types.Register(typeof(ShiningMechanicsView));
     }
 }

@@ -64,5 +64,8 @@ internal static class LevelErrors
     public static TilemapFormatException SheetUnreadable(string sheet, string reason) =>
         new($"The tile sheet {sheet} cannot be read: {reason}");
 
+    public static string PulseWaveNotRegular(string objectName, string wave) =>
+        $"The level on '{objectName}' gives its pulse lamps the wave \"{wave}\", which has no steady rhythm to cross bridges by; they pulse with \"sin\" instead.";
+
     public static string Expected(string expected, string found) => $"expected {expected} but found {found}.";
 }

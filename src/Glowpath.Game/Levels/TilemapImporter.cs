@@ -181,10 +181,10 @@ internal static class TilemapImporter
     private static MapMarker Marker((TileRefs Tile, string Key) placement, string layerKey, string file)
     {
         var tile = placement.Tile.tile;
-        if (tile < (int)MarkerKind.Start || tile > (int)MarkerKind.Swirl)
+        if (!MarkerKinds.IsMarker(tile))
         {
             LevelErrors.At(file, placement.Key + ".tile", LevelErrors.Expected(
-                $"a marker tile from {(int)MarkerKind.Start} to {(int)MarkerKind.Swirl} on the \"{ObjectsLayer}\" layer ({layerKey})", Text(tile)));
+                $"a marker tile ({MarkerKinds.Known}) on the \"{ObjectsLayer}\" layer ({layerKey})", Text(tile)));
         }
 
         return new MapMarker((MarkerKind)tile, placement.Tile.x, placement.Tile.y);

@@ -14,8 +14,13 @@ internal sealed class SmallLevel : IDisposable
     private readonly string _root = Directory.CreateTempSubdirectory("glowpath-small-level-").FullName;
     private long _frame;
 
-    /// <param name="rows">The map: '#' ground, 'S' start, 'E' exit, 'o' orb, '^' spikes, 'L' lamp; anything else is air.</param>
-    public SmallLevel(string[] rows, string script = "", string export = "", string exportName = "small")
+    /// <param name="rows">
+    /// The map, in the letters of the level sketches: '#' ground, 'S' start, 'E' exit, 'o' orb, '^ v &lt; &gt;' spikes,
+    /// 'L' lamp post, 'H' hanging lamp, 'K' checkpoint lamp, 'B' pulse lamp, '=' light bridge, '!' hidden spikes,
+    /// 'c' crystal, 'm' and 'n' moving platforms, '%' crumbling ledge, 's' switch, 'D' door; anything else is air.
+    /// </param>
+    /// <param name="session">The level session's fields in the scene, as JSON members.</param>
+    public SmallLevel(string[] rows, string script = "", string export = "", string exportName = "small", string session = "\"lampWave\": \"tri\"")
     {
         var content = Path.Combine(_root, "content");
         Directory.CreateDirectory(Path.Combine(content, "scenes"));
@@ -26,7 +31,7 @@ internal sealed class SmallLevel : IDisposable
         File.WriteAllText(Path.Combine(content, "scenes", "small.scene.json"), $$"""
             { "objects": [ { "name": "Level", "components": [
                 { "type": "PyxelEdit", "fields": { "tilemapJSON": "levels/{{exportName}}.json" } },
-                { "type": "LevelSession", "fields": { "lampWave": "tri" } } ] } ] }
+                { "type": "LevelSession", "fields": { {{session}} } } ] } ] }
             """);
         File.WriteAllText(Path.Combine(content, "scenes", "Levelselect.scene.json"), """{ "objects": [] }""");
         Platform = PlatformServices.ForTests(Path.Combine(_root, "data"), BuiltInDataDirectory.ForGame());
@@ -61,7 +66,21 @@ internal sealed class SmallLevel : IDisposable
             'E' => 97,
             'o' => 98,
             '^' => 99,
+            'v' => 100,
+            '<' => 101,
+            '>' => 102,
             'L' => 103,
+            'H' => 104,
+            'K' => 106,
+            'B' => 107,
+            '=' => 108,
+            '!' => 109,
+            'c' => 110,
+            'm' => 111,
+            'n' => 92,
+            '%' => 94,
+            's' => 95,
+            'D' => 127,
             _ => -1,
         })).ToArray();
         return ExportText.Of(rows[0].Length, rows.Length, new ExportText.Layer("objects", 1, objects), new ExportText.Layer("ground", 2, ground));

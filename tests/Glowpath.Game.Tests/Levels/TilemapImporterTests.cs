@@ -112,7 +112,7 @@ public sealed class TilemapImporterTests
         { Of(1, 1, new Layer("ground", 0, [1]) { Turn = (_, _) => (false, 4) }), "key \"layers[0].tiles[0].rot\": expected a quarter-turn count from 0 to 3 but found 4" },
         { Of(1, 1, new Layer("ground", 2, [1]), new Layer("decor", 2, [66])), "key \"layers[1].number\": layers[0] already has the number 2" },
         { Of(1, 1, new Layer("decor", 1, [1]), new Layer("decor", 2, [66])), "key \"layers[1].name\": layers[0] is already named \"decor\"" },
-        { Of(1, 1, new Layer("objects", 0, [17])), "key \"layers[0].tiles[0].tile\": expected a marker tile from 96 to 105 on the \"objects\" layer" },
+        { Of(1, 1, new Layer("objects", 0, [17])), "key \"layers[0].tiles[0].tile\": expected a marker tile (96 to 111, 92, 94, 95 or 127) on the \"objects\" layer" },
         { "{ \"layers\": [[[[[[[[[[1]]]]]]]]]] }", "is not valid JSON" },
         { "{ \"tileswide\": 1, \"tileshigh\": 1, \"tilewidth\": 16, \"tileheight\": 16, \"layers\": [] }", "key \"layers\": expected from 1 to 64 layers but found 0" },
     };

@@ -62,7 +62,7 @@ internal static class PreviewScene
 
                 switch (c)
                 {
-                    case 'v': Stamp(scene, sheet, 76, x, y); Stamp(scene, sheet, 92, x, y + 1); break;
+                    case 'v': Stamp(scene, sheet, 65, x, y); Stamp(scene, sheet, 81, x, y + 1); break;
                     case 'c': Stamp(scene, sheet, 74, x, y); break;
                     case 'h': Stamp(scene, sheet, 126, x, y); Stamp(scene, sheet, frame % 2 == 0 ? 142 : 143, x, y + 1); break;
                     case 'o': Stamp(scene, sheet, 132 + (frame % 6), x, y); break;

@@ -7,6 +7,7 @@ internal sealed partial class TileAtlas
 {
     private const string DecorGroup = "Decor (layer \"decor\", drawn behind, not solid)";
 
+    // No skulls, bones, stalactites or stalagmites: in the dark they read as the death icon or as spikes.
     private void DrawDecor()
     {
         Place(64, HangingMoss(6, 64), DecorGroup, "hanging moss, short (place under a ceiling)");
@@ -21,15 +22,10 @@ internal sealed partial class TileAtlas
         Place(73, ChainMount(), DecorGroup, "chain mount (under a ceiling; stack 73, 74..., 75)");
         Place(74, ChainLinks(), DecorGroup, "chain links");
         Place(75, ChainHook(), DecorGroup, "chain end with hook");
-        Place(76, Stalactite(small: true), DecorGroup, "stalactite, small");
-        Place(77, Stalactite(small: false), DecorGroup, "stalactite, large");
-        Place(78, Stalactite(small: true).FlipVertical(), DecorGroup, "stalagmite, small");
         Place(79, Mushrooms(tall: false), DecorGroup, "glow mushrooms");
         Place(80, Mushrooms(tall: true), DecorGroup, "glow mushrooms, tall");
         Place(82, Cobweb(), DecorGroup, "cobweb, top-left corner");
         Place(83, Cobweb().FlipHorizontal(), DecorGroup, "cobweb, top-right corner");
-        Place(85, Bones(), DecorGroup, "bones");
-        Place(86, Skull(), DecorGroup, "old skull");
         Place(87, Pebbles(), DecorGroup, "pebbles (on a floor)");
         Place(89, WallCrystal(), DecorGroup, "crystal growing from a wall on the left");
         Place(90, WallCrystal().FlipHorizontal(), DecorGroup, "crystal growing from a wall on the right");
@@ -248,39 +244,6 @@ internal sealed partial class TileAtlas
         return art;
     }
 
-    private static Canvas Stalactite(bool small)
-    {
-        var art = NewTile(1, small ? 1 : 2);
-        var height = small ? 12 : 30;
-        var width = small ? 7.0 : 11.0;
-        for (var y = 0; y < height; y++)
-        {
-            var t = y / (double)height;
-            var half = width / 2 * Math.Pow(1 - t, 1.4);
-            var cx = 8 + (Math.Sin(t * 3) * 0.8);
-            for (var x = (int)Math.Floor(cx - half); x < (int)Math.Ceiling(cx + half); x++)
-            {
-                var side = (x + 0.5 - cx) / Math.Max(half, 0.5);
-                var colour = side < -0.45 ? Rock4 : side < 0.2 ? Rock3 : side < 0.6 ? Rock2 : Rock1;
-                if ((y * 5) % 7 == 0 && side > -0.2 && side < 0.4)
-                {
-                    colour = Rock2;
-                }
-
-                art.Set(x, y, colour);
-            }
-        }
-
-        art.Outline(Ink);
-        if (!small)
-        {
-            art.Set(8, height + 2, Cyan3);
-            art.Set(8, height + 1, Cyan2);
-        }
-
-        return art;
-    }
-
     private static Canvas Mushrooms(bool tall)
     {
         var art = NewTile();
@@ -345,58 +308,6 @@ internal sealed partial class TileAtlas
             }
         }
 
-        return art;
-    }
-
-    private static Canvas Bones()
-    {
-        var art = NewTile();
-        void Bone(int x0, int y0, int x1, int y1)
-        {
-            foreach (var (x, y) in Shapes.Line(x0, y0, x1, y1))
-            {
-                art.Set(x, y, Metal3);
-                art.Set(x, y + 1, Metal2);
-            }
-
-            foreach (var (x, y) in new[] { (x0, y0), (x1, y1) })
-            {
-                art.Set(x - 1, y, Metal4);
-                art.Set(x, y - 1, Metal4);
-                art.Set(x + 1, y + 1, Metal2);
-            }
-        }
-
-        Bone(3, 13, 11, 11);
-        Bone(6, 10, 12, 14);
-        art.Outline(Ink);
-        return art;
-    }
-
-    private static Canvas Skull()
-    {
-        var art = NewTile();
-        foreach (var (x, y) in Shapes.Ellipse(8, 10, 4.5, 3.8))
-        {
-            art.Set(x, y, x < 7 ? Metal4 : Metal3);
-        }
-
-        art.FillRect(6, 12, 5, 3, Metal3);
-        art.Set(6, 10, Ink);
-        art.Set(6, 11, Ink);
-        art.Set(7, 10, Ink);
-        art.Set(9, 10, Ink);
-        art.Set(10, 10, Ink);
-        art.Set(10, 11, Ink);
-        art.Set(8, 12, Metal1);
-        art.Set(7, 14, Metal1);
-        art.Set(9, 14, Metal1);
-        for (var x = 6; x <= 10; x++)
-        {
-            art.Set(x, 15, Metal2);
-        }
-
-        art.Outline(Ink);
         return art;
     }
 

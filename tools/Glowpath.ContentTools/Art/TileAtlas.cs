@@ -31,6 +31,8 @@ internal sealed partial class TileAtlas
         atlas.DrawSpark();
         atlas.DrawLevelIcons();
         atlas.DrawInterface();
+        atlas.DrawMechanicMarkers();
+        atlas.DrawMechanics();
         return atlas;
     }
 
