@@ -47,9 +47,10 @@ string? Record(string level, Route route, string data)
         session.Step(frame, GameSession.FrameSeconds);
     }
 
-    if (session.World.FindComponent<LevelSession>()?.Play is not { } play)
+    var scene = session.World.FindComponent<LevelSession>();
+    if (scene?.Play is not { } play)
     {
-        return "the scene holds no level that could be built.";
+        return scene is null ? "the scene holds no level." : $"the level could not be built: {scene.FailureMessage}";
     }
 
     var solver = new ReplaySolver(play, route) { Progress = verbose ? line => Console.Error.WriteLine($"{level}: {line}") : null };

@@ -28,20 +28,34 @@ internal sealed class ReplaySolver(LevelPlay origin, Route route)
     // How far the spark can run in one move, to turn distances into moves.
     private const double PixelsPerMove = 100.0 * FramesPerMove / 60.0;
 
-    // In a level that moves with the clock, states this many moves apart are told apart.
-    private const int MovesPerTimeSlot = 2;
+    // In a level that moves with the clock, states this many moves apart in a round are told apart, for what moves
+    // within this many cells of the spark.
+    private const int MovesPerTimeSlot = 4;
+    private const int NearCells = 14;
+    private const double TimedGrain = 2;
 
-    private static readonly Move[] Moves = [new(0, false), new(1, false), new(-1, false), new(1, true), new(-1, true), new(0, true)];
+    // One generation in this many keeps its copy of the play.
+    private const int KeptEvery = 6;
+
+    // A long rest lets the search wait for a bridge or a platform without a state for every few frames of waiting.
+    private const int WaitFrames = 16;
+
+    private static readonly Move[] Moves =
+    [
+        new(0, false, FramesPerMove), new(1, false, FramesPerMove), new(-1, false, FramesPerMove),
+        new(1, true, FramesPerMove), new(-1, true, FramesPerMove), new(0, true, FramesPerMove), new(0, false, WaitFrames),
+    ];
 
     private readonly int _originDeaths = origin.Deaths;
     private int _searches;
     private int _stuckAt = -1;
 
-    public readonly record struct Move(int Direction, bool Jump);
+    public readonly record struct Move(int Direction, bool Jump, int Frames);
 
-    private sealed class Node(LevelPlay play, bool jumpHeld, Node? parent, Move move, int depth)
+    private sealed class Node(LevelPlay? play, bool jumpHeld, Node? parent, Move move, int depth)
     {
-        // Dropped once the node's moves have been tried: only the open nodes keep a play.
+        // Kept only on every few generations (and on arrivals): the rest are played again from the nearest kept
+        // ancestor when their turn comes, since a copy of the play holds a whole map's worth of cells.
         public LevelPlay? Play { get; set; } = play;
 
         public bool JumpHeld { get; } = jumpHeld;
@@ -73,7 +87,7 @@ internal sealed class ReplaySolver(LevelPlay origin, Route route)
     /// <summary>The moves from the origin to the exit, or null when none were found within the budget.</summary>
     public IReadOnlyList<Move>? Solve()
     {
-        var end = Chain(new Node(origin.Clone(), false, null, default, 0), 0);
+        var end = Chain(new Node(origin.Copy(), false, null, default, 0), 0);
         if (end is null)
         {
             return null;
@@ -98,12 +112,12 @@ internal sealed class ReplaySolver(LevelPlay origin, Route route)
         text.Append(CultureInfo.InvariantCulture, $"scene {levelName}\n");
         var down = new Dictionary<string, bool> { ["Left"] = false, ["Right"] = false, ["Jump"] = false };
         var frame = firstFrame;
-        foreach (var (direction, jump) in moves)
+        foreach (var (direction, jump, frames) in moves)
         {
             Set(text, down, frame, "Left", direction < 0);
             Set(text, down, frame, "Right", direction > 0);
             Set(text, down, frame, "Jump", jump);
-            frame += FramesPerMove;
+            frame += frames;
         }
 
         foreach (var key in down.Keys.ToList())
@@ -239,7 +253,7 @@ internal sealed class ReplaySolver(LevelPlay origin, Route route)
         private readonly ReplaySolver _solver;
         private readonly Goal _goal;
         private readonly Node _origin;
-        private readonly HashSet<(int, int, int, int, int, int, int)> _seen = [];
+        private readonly HashSet<(int, int, int, int, int, long, long)> _seen = [];
         private readonly PriorityQueue<Node, double> _open = new();
 
         public Stretch(ReplaySolver solver, Node origin, Goal goal)
@@ -247,7 +261,7 @@ internal sealed class ReplaySolver(LevelPlay origin, Route route)
             _solver = solver;
             _goal = goal;
             _origin = origin;
-            _seen.Add(solver.Key(origin, origin));
+            _seen.Add(solver.Key(origin));
             _open.Enqueue(origin, 0);
         }
 
@@ -256,8 +270,7 @@ internal sealed class ReplaySolver(LevelPlay origin, Route route)
             while (_open.Count > 0 && _seen.Count < NodeBudget)
             {
                 var node = _open.Dequeue();
-                var play = node.Play!;
-                node.Play = null;
+                var play = node.Play ?? _solver.Rebuild(node);
                 _solver.Explored++;
                 _solver.Farthest = (Math.Max(_solver.Farthest.X, play.Spark.X), Math.Min(_solver.Farthest.Y, play.Spark.Y));
                 Node? arrival = null;
@@ -268,21 +281,26 @@ internal sealed class ReplaySolver(LevelPlay origin, Route route)
                         continue;
                     }
 
-                    if (_goal.Reached(next.Play!))
+                    var reached = _goal.Reached(next.Play!);
+                    if (!_seen.Add(_solver.Key(next)))
                     {
-                        // Arrivals are not searched on: the next call finds another, for when the stretches after this one need it.
-                        if (arrival is null && _seen.Add(_solver.Key(next, _origin)))
-                        {
-                            arrival = next;
-                        }
-
                         continue;
                     }
 
-                    if (_seen.Add(_solver.Key(next, _origin)))
+                    if (reached)
                     {
-                        _open.Enqueue(next, _solver.Priority(next, _origin, _goal.Distance));
+                        // Arrivals are not searched on: the next call finds another, for when the stretches after this one need it.
+                        arrival ??= next;
+                        continue;
                     }
+
+                    var priority = _solver.Priority(next, _origin, _goal.Distance);
+                    if ((next.Depth - _origin.Depth) % KeptEvery != 0)
+                    {
+                        next.Play = null;
+                    }
+
+                    _open.Enqueue(next, priority);
                 }
 
                 if (arrival is not null)
@@ -293,6 +311,26 @@ internal sealed class ReplaySolver(LevelPlay origin, Route route)
 
             return null;
         }
+    }
+
+    /// <summary>The play of a node whose copy was let go: its nearest kept ancestor's, played on along the path.</summary>
+    private LevelPlay Rebuild(Node node)
+    {
+        var path = new Stack<Node>();
+        var kept = node;
+        while (kept.Play is null)
+        {
+            path.Push(kept);
+            kept = kept.Parent!;
+        }
+
+        var play = kept.Play;
+        while (path.TryPop(out var step))
+        {
+            play = Play(step.Parent!, play, step.Move, exitCounts: true)!.Play!;
+        }
+
+        return play;
     }
 
     private double Priority(Node n, Node origin, int[,] distance)
@@ -308,9 +346,9 @@ internal sealed class ReplaySolver(LevelPlay origin, Route route)
     /// <summary>Plays one move the way the level session does: the press on its first frame, two steps a frame; null when the spark is lost.</summary>
     private Node? Play(Node node, LevelPlay from, Move move, bool exitCounts)
     {
-        var play = from.Clone();
+        var play = from.Copy();
         var held = node.JumpHeld;
-        for (var frame = 0; frame < FramesPerMove; frame++)
+        for (var frame = 0; frame < move.Frames; frame++)
         {
             var input = new SparkInput(move.Direction < 0, move.Direction > 0, move.Jump, move.Jump && !held);
             held = move.Jump;
@@ -333,18 +371,49 @@ internal sealed class ReplaySolver(LevelPlay origin, Route route)
         return new Node(play, held, node, move, node.Depth + 1);
     }
 
-    private (int, int, int, int, int, int, int) Key(Node n, Node origin)
+    private (int, int, int, int, int, long, long) Key(Node n)
     {
         var play = n.Play!;
         var b = play.Spark;
         var flags = (b.Grounded ? 1 : 0) | (n.JumpHeld ? 2 : 0) | (b.JumpRising ? 4 : 0) | (b.CoyoteLeft > 0 ? 8 : 0) | (b.JumpBufferLeft > 0 ? 16 : 0);
-        var orbs = 0;
         foreach (var orb in play.Orbs)
         {
-            orbs = (orbs << 1) | (orb.Taken ? 1 : 0);
+            flags = (flags << 1) | (orb.Taken ? 1 : 0);
         }
 
-        var time = route.Timed ? (n.Depth - origin.Depth) / MovesPerTimeSlot : 0;
-        return ((int)Math.Round(b.X / 2), (int)Math.Round(b.Y / 2), (int)Math.Round(b.VelocityX / 25), (int)Math.Round(b.VelocityY / 50), flags, orbs, time);
+        // With the clock in the state, states are told apart more coarsely: there are many more of them.
+        var (time, grain) = route.Timed ? (TimeKey(play), TimedGrain) : (0L, 1.0);
+        return ((int)Math.Round(b.X / (2 * grain)), (int)Math.Round(b.Y / (2 * grain)), (int)Math.Round(b.VelocityX / (25 * grain)),
+            (int)Math.Round(b.VelocityY / (50 * grain)), flags, time, play.MechanicsKey());
+    }
+
+    /// <summary>
+    /// Where the clock has carried what moves by itself near the spark: each platform's and the pulse lamps' place in
+    /// their rounds, in slots of a few moves. Waiting a whole round comes back to a state already seen, and what is
+    /// far off does not split states that only differ there.
+    /// </summary>
+    private static long TimeKey(LevelPlay play)
+    {
+        const int slot = MovesPerTimeSlot * FramesPerMove * StepsPerFrame;
+        var map = play.Layout.Map;
+        var near = NearCells * map.TileWidth;
+        var hash = new HashCode();
+        foreach (var platform in play.Platforms)
+        {
+            if (Math.Abs(platform.XAt(play.Steps) - play.Spark.X) < near && Math.Abs(platform.TopAt(play.Steps) - play.Spark.Y) < near)
+            {
+                var round = (long)Math.Round(2 * (platform.Max - platform.Min) / platform.Speed / SparkTuning.StepSeconds);
+                hash.Add(round > 0 ? play.Steps % round / slot : 0);
+            }
+        }
+
+        // Every pulse lamp keeps one beat; the stagger only shifts where in it each one is.
+        if (play.PulseLamps.Any(lamp => Math.Abs((lamp.CellX * map.TileWidth) - play.Spark.X) < near))
+        {
+            var round = (long)Math.Round(1 / (play.Layout.Rules.PulseFrequency * SparkTuning.StepSeconds));
+            hash.Add(play.Steps % round / slot);
+        }
+
+        return hash.ToHashCode();
     }
 }

@@ -107,7 +107,7 @@ class Cave:
         """Floor spikes seen only in the spark's glow or a lit crystal's light."""
         s.flat(n, [(dx, '!') for dx in hidden])
         for dx in crystals:
-            s.put(s.x - n + dx, s.top - 3, 'c')
+            s.put(s.x - n + dx, s.top - 1, 'c')
         if land:
             s.flat(land)
         s.way()
