@@ -13,7 +13,7 @@ LOOKS = {
  '07': dict(lampWave='sin',   lampBase=0.62, lampAmplitude=0.38, lampFrequency=1.1, lampColor=[0.55,0.80,1.0,1.0], lampRadius=74, swirlSpeed=3.0,  darkness=0.84,
              pulseWave='sqr', pulseFrequency=0.3, pulseStagger=1.0, platformSpeed=48),
  '08': dict(lampWave='noise', lampBase=0.78, lampAmplitude=0.22, lampFrequency=1.0, lampColor=[1.0,0.45,0.35,1.0], lampRadius=72, swirlSpeed=-3.0, darkness=0.86,
-             pulseWave='sin', pulseFrequency=0.35, pulseStagger=0.7, platformSpeed=52),
+             pulseWave='sin', pulseFrequency=0.35, pulseStagger=0.7, platformSpeed=60),
 }
 def var(n): return {'var': n}
 def graph(level, nxt, last):
