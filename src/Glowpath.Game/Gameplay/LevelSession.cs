@@ -73,6 +73,7 @@ public sealed class LevelSession : Component
 
     private readonly FixedStepper _stepper = new();
     private PauseScreen? _pauseScreen;
+    private bool _jumpPressWaiting;
 
     /// <summary>The level's play; null when the export could not become a level.</summary>
     internal LevelPlay? Play { get; private set; }
@@ -144,12 +145,15 @@ public sealed class LevelSession : Component
             return;
         }
 
+        // A frame shorter than a step (a display faster than 120 Hz) may take no step: its jump press waits for
+        // the next step rather than being lost.
         var input = ReadInput();
+        _jumpPressWaiting |= input.JumpPressed;
         var steps = _stepper.Take(World.Clock.DeltaTime);
         for (var i = 0; i < steps && Phase is LevelPhase.Playing or LevelPhase.Dying; i++)
         {
-            Play!.Step(input);
-            input = input with { JumpPressed = false };
+            Play!.Step(input with { JumpPressed = _jumpPressWaiting });
+            _jumpPressWaiting = false;
         }
     }
 

@@ -6,7 +6,7 @@ namespace Glowpath.Game.Gameplay;
 
 /// <summary>
 /// The light the mechanics give off, added with the other glows: lit checkpoint lamps (blooming as they catch),
-/// pulse lamps following their wave, lit crystals, and the light bridges while they hold.
+/// pulse lamps following their wave, lit crystals, the light bridges while they hold, and the platforms' runes.
 /// </summary>
 public sealed class MechanicGlowView : LevelView
 {
@@ -18,6 +18,9 @@ public sealed class MechanicGlowView : LevelView
     private static readonly LinearColor PulseLight = new(0.5f, 0.85f, 1f, 0.85f);
     private static readonly LinearColor CrystalLight = new(0.55f, 0.9f, 1f, 0.75f);
     private static readonly LinearColor BridgeLight = new(0.5f, 0.9f, 1f, 0.35f);
+
+    // The platforms' runes glow faintly, so a platform is seen coming in the dark.
+    private static readonly LinearColor PlatformLight = new(0.45f, 0.85f, 1f, 0.45f);
 
     public override int DrawOrder => 110;
 
@@ -75,6 +78,13 @@ public sealed class MechanicGlowView : LevelView
                 var at = new Vector2((crystal.CellX + 0.5f) * tw, (crystal.CellY + 0.4f) * th);
                 renderer.DrawGlow(at, CrystalRadius * Bloom(play.Steps - crystal.LitAtStep), CrystalLight);
             }
+        }
+
+        var platforms = play.Platforms;
+        for (var i = 0; i < platforms.Count; i++)
+        {
+            var platform = platforms[i];
+            renderer.DrawGlow(new Vector2((float)platform.XAt(play.Steps) + (tw / 2f), (float)platform.TopAt(play.Steps) + 3f), 22f, PlatformLight);
         }
 
         var bridges = play.Bridges;

@@ -314,25 +314,26 @@ internal sealed partial class TileAtlas
         return art;
     }
 
-    /// <summary>The spikes' silhouette edge in a pale colour, nothing inside it.</summary>
+    /// <summary>
+    /// The spikes' teeth in pale tones, their lit side brighter, the base on the floor left out: drawn over the
+    /// spikes unlit, the pointed shapes read in the dark and cannot be taken for a ladder or a grate.
+    /// </summary>
     private static Canvas SpikeRim(Canvas spikes)
     {
         var art = NewTile();
-        var rim = Rgba.Hex(0xB8A8B0);
-        for (var y = 0; y < 16; y++)
+        var bright = Rgba.Hex(0xC8B8C0);
+        var dim = Rgba.Hex(0x8A7C88);
+        for (var y = 0; y < 13; y++)
         {
             for (var x = 0; x < 16; x++)
             {
-                if (spikes.Get(x, y) != Ink)
+                var pixel = spikes.Get(x, y);
+                if (pixel.IsClear || pixel == Ink)
                 {
                     continue;
                 }
 
-                // Only the outline pixels on the pointed side, not along the base on the floor.
-                if (y < 13)
-                {
-                    art.Set(x, y, rim);
-                }
+                art.Set(x, y, pixel == Metal1 ? dim : bright);
             }
         }
 
