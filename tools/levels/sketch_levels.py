@@ -167,7 +167,7 @@ caves = []
 # 01: first steps. Running, hops and small pits; checkpoint lamps light up as the spark passes them.
 a = Cave('01', 16)
 start(a)
-a.flat(6, [(3, 'L')])
+a.flat(6)
 a.step(1, 5); a.step(-1, 5)
 a.gap(2)
 a.checkpoint()
