@@ -58,7 +58,12 @@ class Cave:
         s.flat(n, [(n // 2, lamp)] if lamp else [])
         if hang:
             s.put(s.x - n + 1, 2, 'H')
+        s.swirl(s.x - 2, s.top - 6)
         s.way()
+    def swirl(s, x, y):
+        """A swirl of motes in the air, where the cell and its neighbours are open."""
+        if y > 2 and all(s.g[y + dy][x + dx] == ' ' for dx in (-1, 0, 1) for dy in (-1, 0, 1)):
+            s.g[y][x] = '*'
     def checkpoint(s, n=5):
         s.rest(n, 'K', hang=False)
     def step(s, dy, n=4):
