@@ -2,13 +2,18 @@ import json, sys, os
 OUT = sys.argv[1]
 LOOKS = {
  '01': dict(lampWave='sin',   lampBase=0.85, lampAmplitude=0.15, lampFrequency=0.5, lampColor=[1.0,0.74,0.40,1.0], lampRadius=76, swirlSpeed=1.75, darkness=0.72),
- '02': dict(lampWave='tri',   lampBase=0.80, lampAmplitude=0.20, lampFrequency=0.8, lampColor=[1.0,0.70,0.36,1.0], lampRadius=72, swirlSpeed=2.0,  darkness=0.73),
- '03': dict(lampWave='noise', lampBase=0.90, lampAmplitude=0.08, lampFrequency=1.0, lampColor=[1.0,0.66,0.32,1.0], lampRadius=72, swirlSpeed=-1.75, darkness=0.75),
- '04': dict(lampWave='sqr',   lampBase=0.84, lampAmplitude=0.12, lampFrequency=1.4, lampColor=[0.95,0.80,0.50,1.0], lampRadius=70, swirlSpeed=2.5,  darkness=0.76),
+ '02': dict(lampWave='tri',   lampBase=0.80, lampAmplitude=0.20, lampFrequency=0.8, lampColor=[1.0,0.70,0.36,1.0], lampRadius=72, swirlSpeed=2.0,  darkness=0.73,
+             pulseWave='sin', pulseFrequency=0.25),
+ '03': dict(lampWave='noise', lampBase=0.90, lampAmplitude=0.08, lampFrequency=1.0, lampColor=[1.0,0.66,0.32,1.0], lampRadius=72, swirlSpeed=-1.75, darkness=0.86),
+ '04': dict(lampWave='sqr',   lampBase=0.84, lampAmplitude=0.12, lampFrequency=1.4, lampColor=[0.95,0.80,0.50,1.0], lampRadius=70, swirlSpeed=2.5,  darkness=0.76,
+             platformSpeed=40),
  '05': dict(lampWave='saw',   lampBase=0.70, lampAmplitude=0.30, lampFrequency=0.4, lampColor=[0.55,1.0,0.70,1.0], lampRadius=74, swirlSpeed=1.5,  darkness=0.77),
- '06': dict(lampWave='inv',   lampBase=0.70, lampAmplitude=0.30, lampFrequency=0.6, lampColor=[0.80,0.55,1.0,1.0], lampRadius=72, swirlSpeed=-2.25, darkness=0.79),
- '07': dict(lampWave='sin',   lampBase=0.62, lampAmplitude=0.38, lampFrequency=1.1, lampColor=[0.55,0.80,1.0,1.0], lampRadius=74, swirlSpeed=3.0,  darkness=0.8),
- '08': dict(lampWave='noise', lampBase=0.78, lampAmplitude=0.22, lampFrequency=1.0, lampColor=[1.0,0.45,0.35,1.0], lampRadius=72, swirlSpeed=-3.0, darkness=0.82),
+ '06': dict(lampWave='inv',   lampBase=0.70, lampAmplitude=0.30, lampFrequency=0.6, lampColor=[0.80,0.55,1.0,1.0], lampRadius=72, swirlSpeed=-2.25, darkness=0.79,
+             pulseWave='tri', pulseFrequency=0.3, platformSpeed=44),
+ '07': dict(lampWave='sin',   lampBase=0.62, lampAmplitude=0.38, lampFrequency=1.1, lampColor=[0.55,0.80,1.0,1.0], lampRadius=74, swirlSpeed=3.0,  darkness=0.84,
+             pulseWave='sqr', pulseFrequency=0.3, pulseStagger=1.0, platformSpeed=48),
+ '08': dict(lampWave='noise', lampBase=0.78, lampAmplitude=0.22, lampFrequency=1.0, lampColor=[1.0,0.45,0.35,1.0], lampRadius=72, swirlSpeed=-3.0, darkness=0.86,
+             pulseWave='sin', pulseFrequency=0.35, pulseStagger=0.7, platformSpeed=60),
 }
 # Each pair of caverns has its own track; the carried level music crossfades to it as the pair begins.
 MUSIC = {'01': 'music_levels', '02': 'music_levels', '03': 'music_echoes', '04': 'music_echoes',

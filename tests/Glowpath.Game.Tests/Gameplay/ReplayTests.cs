@@ -25,6 +25,9 @@ public sealed class ReplayTests
 
         Assert.True(run.RunUntil(() => session.IsComplete, (int)script.EndFrame + 60), $"The replay of {level} ended without reaching the exit.");
         var time = (float)Math.Round(session.ElapsedSeconds, 3);
+
+        // A clean run of a cavern is meant to take half a minute to a minute and a half.
+        Assert.InRange(time, 30f, 90f);
         Assert.Equal(0, session.Deaths);
         Assert.Equal(3, session.OrbsTaken);
 
