@@ -5,7 +5,9 @@ public sealed class SilentAudio : IAudio
 {
     private readonly Dictionary<int, string> _playing = [];
     private readonly Dictionary<int, float> _volumes = [];
-    private readonly Dictionary<string, int> _soundPlays = new(StringComparer.Ordinal);
+    // Room for every effect the game ships from the start: a clip first played late in a level (a checkpoint, a
+    // crumbling ledge) must not grow the table mid-frame, as headless play makes no garbage.
+    private readonly Dictionary<string, int> _soundPlays = new(64, StringComparer.Ordinal);
     private int _next;
 
     public float MusicVolume { get; set; } = 1f;
