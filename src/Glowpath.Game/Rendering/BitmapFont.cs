@@ -33,7 +33,7 @@ internal sealed class BitmapFont : IGameFont
             }
 
             var table = FontTable.Parse(File.ReadAllText(tablePath), TableName);
-            var image = Raylib.LoadTexture(imagePath);
+            var image = PremultipliedAlpha.LoadTexture(imagePath);
             if (!Raylib.IsTextureValid(image))
             {
                 log.Warning(GameErrors.MissingTexture(ImageName));
