@@ -34,9 +34,10 @@ internal static class DrawnFrameLoops
             var start = Stopwatch.GetTimestamp();
             level.Step();
             window.BeginPicture();
+            renderer.BeginFrame();
             renderer.CameraOffset = Vector2.Zero;
             level.Session.World.Draw(renderer);
-            renderer.EndLighting();
+            renderer.EndFrame();
             window.EndPictureAndPresent();
             if (frame >= WarmUpFrames)
             {

@@ -55,11 +55,12 @@ internal static class WindowedRun
             cursor.Update(session.World.Input.Pointer, session.World.Clock.UnscaledTime);
 
             window.BeginPicture();
+            renderer.BeginFrame();
             renderer.CameraOffset = System.Numerics.Vector2.Zero;
             session.World.Draw(renderer);
             cursor.Draw(renderer);
             overlay.Draw(renderer);
-            renderer.EndLighting();
+            renderer.EndFrame();
 
             // The frame's work ends here: the blit and the wait for the display are not the game's.
             stats.EndFrame(GameHost.SceneChange(before, session));
