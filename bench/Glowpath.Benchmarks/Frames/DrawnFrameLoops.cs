@@ -34,10 +34,9 @@ internal static class DrawnFrameLoops
             var start = Stopwatch.GetTimestamp();
             level.Step();
             window.BeginPicture();
-            renderer.BeginFrame();
             renderer.CameraOffset = Vector2.Zero;
             level.Session.World.Draw(renderer);
-            renderer.EndFrame();
+            renderer.EndLighting();
             window.EndPictureAndPresent();
             if (frame >= WarmUpFrames)
             {

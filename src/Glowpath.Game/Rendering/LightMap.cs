@@ -7,8 +7,8 @@ namespace Glowpath.Game.Rendering;
 /// <summary>
 /// A second 320 × 180 surface that gathers a dark scene's light: cleared to the cavern's ambient light, glows are
 /// added to it, and it is then multiplied onto the game picture, so the tiles show their own colours only where a
-/// light reaches. The picture is the window's render texture. Glows add in the picture's own premultiplied blend
-/// mode (their alpha is zero), so the whole light map is one batch.
+/// light reaches. The picture is the window's render texture, drawn into again once the light is applied. Glows
+/// add in the picture's own premultiplied blend mode (their alpha is zero), so the whole light map is one batch.
 /// </summary>
 internal sealed class LightMap : IDisposable
 {
@@ -24,7 +24,6 @@ internal sealed class LightMap : IDisposable
 
     public bool IsGathering { get; private set; }
 
-    /// <summary>Leaves the picture and starts gathering light from <paramref name="ambient"/>.</summary>
     public void Begin(Color ambient)
     {
         Raylib.EndTextureMode();
@@ -33,29 +32,11 @@ internal sealed class LightMap : IDisposable
         IsGathering = true;
     }
 
-    /// <summary>Goes back to the picture, drawn into before the light was gathered, and multiplies it by the light.</summary>
     public void End()
     {
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(_picture);
-        Apply();
-    }
 
-    /// <summary>
-    /// Goes back to a picture that nothing was drawn into yet this frame and starts it afresh, as the window begins
-    /// it; the caller draws what the light falls on and then calls <see cref="Apply"/>.
-    /// </summary>
-    public void EndBeforePicture()
-    {
-        Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(_picture);
-        Raylib.ClearBackground(GameWindow.Background);
-        IsGathering = false;
-    }
-
-    /// <summary>Multiplies what the picture holds by the gathered light.</summary>
-    public void Apply()
-    {
         // Render textures are stored upside down, so the light is flipped back as it is laid over the picture; its
         // alpha is full, so this is picture × light.
         var source = new Rectangle(0, 0, ScreenSize.Width, -ScreenSize.Height);

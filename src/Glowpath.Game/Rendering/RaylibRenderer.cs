@@ -10,11 +10,6 @@ namespace Glowpath.Game.Rendering;
 /// by the camera and rounded to whole pixels so that pixel art never shimmers; text is always in screen pixels.
 /// A dark level gathers its glows in a light map (see <see cref="ISceneLighting"/>); any other drawing closes it.
 /// </summary>
-/// <remarks>
-/// A level's tiles come before its glows. After a lit frame the next frame's drawing is held back (see
-/// <see cref="DeferredDrawing"/>) until the light is complete, so that the light map is drawn before the picture
-/// rather than in the middle of it; held-back calls are made in their order, so what shows is the same either way.
-/// </remarks>
 internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, LightMap? lights = null) : IRenderer, ISceneLighting
 {
     public const string GlowTexture = "art/glow.png";
@@ -29,27 +24,8 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
     private static readonly Color Placeholder = new(255, 0, 255, 255);
 
     private readonly List<(Vector2 At, float Radius, LinearColor Color)> _halos = [];
-    private readonly DeferredDrawing _held = new(font);
-    private bool _holding;
-    private bool _litThisFrame;
-    private bool _litLastFrame;
 
     public Vector2 CameraOffset { get; set; }
-
-    /// <summary>Starts a frame, just after the window has begun its picture.</summary>
-    public void BeginFrame()
-    {
-        _holding = lights is not null && _litLastFrame;
-        _litThisFrame = false;
-    }
-
-    /// <summary>Ends a frame, before the window presents its picture: closes the lighting and makes every held call.</summary>
-    public void EndFrame()
-    {
-        EndLighting();
-        Release();
-        _litLastFrame = _litThisFrame;
-    }
 
     public void DrawSprite(string texture, RectI source, Vector2 position, bool flipX = false, float rotationDegrees = 0f, LinearColor? tint = null)
     {
@@ -57,7 +33,7 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
         var at = Snap(position - CameraOffset);
         if (textures.Get(texture) is not { } sheet)
         {
-            FillRectangle(new Rectangle((int)at.X, (int)at.Y, source.Width, source.Height), Placeholder);
+            Raylib.DrawRectangle((int)at.X, (int)at.Y, source.Width, source.Height, Placeholder);
             return;
         }
 
@@ -65,27 +41,20 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
         var from = new Rectangle(source.X, source.Y, flipX ? -source.Width : source.Width, source.Height);
         var half = new Vector2(source.Width / 2f, source.Height / 2f);
         var to = new Rectangle(at.X + half.X, at.Y + half.Y, source.Width, source.Height);
-        DrawTexture(sheet, from, to, half, rotationDegrees, PremultipliedAlpha.Covering(tint ?? LinearColor.White));
+        Raylib.DrawTexturePro(sheet, from, to, half, rotationDegrees, PremultipliedAlpha.Covering(tint ?? LinearColor.White));
     }
 
     public void DrawRectangle(RectF area, LinearColor color)
     {
         EndLighting();
         var at = Snap(new Vector2(area.X, area.Y) - CameraOffset);
-        FillRectangle(new Rectangle(at.X, at.Y, area.Width, area.Height), PremultipliedAlpha.Covering(color));
+        Raylib.DrawRectangleRec(new Rectangle(at.X, at.Y, area.Width, area.Height), PremultipliedAlpha.Covering(color));
     }
 
     public void DrawText(string text, Vector2 position, LinearColor color, int scale = 1)
     {
         EndLighting();
-        if (_holding)
-        {
-            _held.Text(text, Snap(position), PremultipliedAlpha.Covering(color), Math.Max(1, scale));
-        }
-        else
-        {
-            font.Draw(text, Snap(position), PremultipliedAlpha.Covering(color), Math.Max(1, scale));
-        }
+        font.Draw(text, Snap(position), PremultipliedAlpha.Covering(color), Math.Max(1, scale));
     }
 
     public int MeasureText(string text, int scale = 1) => font.Measure(text, Math.Max(1, scale));
@@ -102,15 +71,14 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
         var at = center - CameraOffset;
         if (lights is { IsGathering: true })
         {
-            // Into the light map at once, while the picture's calls may still be held back.
             _halos.Add((at, radius, light));
-            AddGlow(at, radius, PremultipliedAlpha.Adding(Gained(light, LightGain)), now: true);
-            AddGlow(at, radius * CoreShare, PremultipliedAlpha.Adding(light), now: true);
+            AddGlow(at, radius, PremultipliedAlpha.Adding(Gained(light, LightGain)));
+            AddGlow(at, radius * CoreShare, PremultipliedAlpha.Adding(light));
             return;
         }
 
         // Alpha zero adds the glow in the picture's own blend mode: no flush of the batch for it.
-        AddGlow(at, radius, PremultipliedAlpha.Adding(light), now: false);
+        AddGlow(at, radius, PremultipliedAlpha.Adding(light));
     }
 
     public void BeginLighting(LinearColor ambient)
@@ -122,7 +90,6 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
 
         var clear = ToColor(ambient.Clamped());
         lights.Begin(new Color(clear.R, clear.G, clear.B, (byte)255));
-        _litThisFrame = true;
     }
 
     public void EndLighting()
@@ -132,21 +99,11 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
             return;
         }
 
-        if (_holding)
-        {
-            // Nothing of this frame is in the picture yet: the light map came first.
-            lights.EndBeforePicture();
-            Release();
-            lights.Apply();
-        }
-        else
-        {
-            lights.End();
-        }
+        lights.End();
 
         foreach (var (at, radius, color) in _halos)
         {
-            AddGlow(at, radius, PremultipliedAlpha.Adding(Gained(color, HaloShare)), now: false);
+            AddGlow(at, radius, PremultipliedAlpha.Adding(Gained(color, HaloShare)));
         }
 
         _halos.Clear();
@@ -162,58 +119,14 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
 
     private static LinearColor Gained(LinearColor color, float gain) => new LinearColor(color.R * gain, color.G * gain, color.B * gain, color.A).Clamped();
 
-    /// <summary>Makes the held calls and draws the rest of the frame at once.</summary>
-    private void Release()
-    {
-        _held.Replay();
-        _holding = false;
-    }
-
-    private void DrawTexture(Texture2D texture, Rectangle from, Rectangle to, Vector2 origin, float rotation, Color tint)
-    {
-        if (_holding)
-        {
-            _held.Texture(texture, from, to, origin, rotation, tint);
-        }
-        else
-        {
-            Raylib.DrawTexturePro(texture, from, to, origin, rotation, tint);
-        }
-    }
-
-    private void FillRectangle(Rectangle area, Color color)
-    {
-        if (_holding)
-        {
-            _held.Rectangle(area, color);
-        }
-        else
-        {
-            Raylib.DrawRectangleRec(area, color);
-        }
-    }
-
     /// <summary>Adds one glow; <paramref name="tint"/> has alpha zero, so it adds light and covers nothing.</summary>
-    /// <param name="now">Drawn at once (into the light map) even while the picture's calls are held back.</param>
-    private void AddGlow(Vector2 at, float radius, Color tint, bool now)
+    private void AddGlow(Vector2 at, float radius, Color tint)
     {
-        var hold = _holding && !now;
         if (textures.Get(GlowTexture) is { } glow)
         {
             var from = new Rectangle(0, 0, glow.Width, glow.Height);
             var to = new Rectangle(at.X - radius, at.Y - radius, radius * 2f, radius * 2f);
-            if (hold)
-            {
-                _held.Texture(glow, from, to, Vector2.Zero, 0f, tint);
-            }
-            else
-            {
-                Raylib.DrawTexturePro(glow, from, to, Vector2.Zero, 0f, tint);
-            }
-        }
-        else if (hold)
-        {
-            _held.Circle(at, radius, tint);
+            Raylib.DrawTexturePro(glow, from, to, Vector2.Zero, 0f, tint);
         }
         else
         {

@@ -17,9 +17,6 @@ internal sealed class GameWindow : IDisplay, IDisposable
     public const int FramesPerSecond = 60;
     public const string GamepadMappings = "gamepad/gamecontrollerdb.txt";
 
-    /// <summary>What the picture starts from each frame.</summary>
-    public static readonly Color Background = Color.Black;
-
     private const string WindowIcon = "art/icons/glowpath-64.png";
 
     private readonly RenderTexture2D _picture;
@@ -94,7 +91,7 @@ internal sealed class GameWindow : IDisplay, IDisposable
     public void BeginPicture()
     {
         Raylib.BeginTextureMode(_picture);
-        Raylib.ClearBackground(Background);
+        Raylib.ClearBackground(Color.Black);
         PremultipliedAlpha.Begin();
     }
 

@@ -55,12 +55,11 @@ internal static class WindowedRun
             cursor.Update(session.World.Input.Pointer, session.World.Clock.UnscaledTime);
 
             window.BeginPicture();
-            renderer.BeginFrame();
             renderer.CameraOffset = System.Numerics.Vector2.Zero;
             session.World.Draw(renderer);
             cursor.Draw(renderer);
             overlay.Draw(renderer);
-            renderer.EndFrame();
+            renderer.EndLighting();
 
             // The frame's work ends here: the blit and the wait for the display are not the game's.
             stats.EndFrame(GameHost.SceneChange(before, session));
