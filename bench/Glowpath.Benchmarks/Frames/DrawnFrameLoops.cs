@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using Glowpath.Game.Rendering;
@@ -47,39 +48,70 @@ internal static class DrawnFrameLoops
         FrameTimes.Write(outputPath, times);
     }
 
+    /// <summary>
+    /// The three loops in one process and one window, frame by frame in a rotating order (lit, bare, unlit; then
+    /// bare, unlit, lit; ...), so that a busy moment of a shared machine falls on all three alike. The level steps once
+    /// per turn of three; its step time counts towards both of the game's frames, which the bare loop does not have.
+    /// Writes the three medians, lit, bare and unlit, on one line.
+    /// </summary>
+    public static void RunInterleaved(string texturePath, int tilesPerFrame, string outputPath)
+    {
+        using var level = new LargestLevel();
+        using var window = new GameWindow();
+        Raylib.SetTargetFPS(0);
+        using var textures = new TextureCache(level.Session.Log);
+        using var font = BitmapFont.LoadOrDefault(level.Session.Log);
+        using var lights = new LightMap(window.Picture);
+        RaylibRenderer[] renderers = [new(textures, font, lights), new(textures, font)];
+        using var bare = new BareFrame(texturePath, tilesPerFrame);
+        var times = new[] { new List<double>(TimedFrames), new List<double>(TimedFrames), new List<double>(TimedFrames) };
+        for (var frame = 0; frame < WarmUpFrames + TimedFrames; frame++)
+        {
+            var stepStart = Stopwatch.GetTimestamp();
+            level.Step();
+            var step = Stopwatch.GetTimestamp() - stepStart;
+            for (var turn = 0; turn < 3; turn++)
+            {
+                // 0 lit, 1 bare, 2 unlit.
+                var loop = (frame + turn) % 3;
+                var start = Stopwatch.GetTimestamp();
+                if (loop == 1)
+                {
+                    bare.Draw();
+                }
+                else
+                {
+                    var renderer = renderers[loop / 2];
+                    window.BeginPicture();
+                    renderer.CameraOffset = Vector2.Zero;
+                    level.Session.World.Draw(renderer);
+                    renderer.EndLighting();
+                    window.EndPictureAndPresent();
+                }
+
+                if (frame >= WarmUpFrames)
+                {
+                    var ticks = Stopwatch.GetTimestamp() - start + (loop == 1 ? 0 : step);
+                    times[loop].Add(FrameTimes.Milliseconds(ticks));
+                }
+            }
+        }
+
+        File.WriteAllText(outputPath, string.Join(' ', times.Select(t => new FrameTimes(t).Median.ToString("R", CultureInfo.InvariantCulture))) + "\n");
+    }
+
     public static void RunBare(string texturePath, int tilesPerFrame, string outputPath)
     {
-        const int tile = 16;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, "Glowpath bare loop");
-        var picture = Raylib.LoadRenderTexture(ScreenSize.Width, ScreenSize.Height);
-        var sheet = Raylib.LoadTexture(Path.Combine(DataDirectories.ContentDirectory, texturePath));
         try
         {
-            var scale = Math.Min(GameWindow.DefaultWidth / ScreenSize.Width, GameWindow.DefaultHeight / ScreenSize.Height);
-            var destination = new Rectangle(0, 0, ScreenSize.Width * scale, ScreenSize.Height * scale);
-            var flipped = new Rectangle(0, 0, ScreenSize.Width, -ScreenSize.Height);
-            var columns = Math.Max(1, sheet.Width / tile);
-            var cellsAcross = ScreenSize.Width / tile;
-            var cellsDown = ScreenSize.Height / tile;
+            using var bare = new BareFrame(texturePath, tilesPerFrame);
             var times = new List<double>(TimedFrames);
             for (var frame = 0; frame < WarmUpFrames + TimedFrames; frame++)
             {
                 var start = Stopwatch.GetTimestamp();
-                Raylib.BeginTextureMode(picture);
-                Raylib.ClearBackground(Color.Black);
-                for (var i = 0; i < tilesPerFrame; i++)
-                {
-                    var source = new Rectangle(i % columns * tile, 0, tile, tile);
-                    var cell = i % (cellsAcross * cellsDown);
-                    Raylib.DrawTextureRec(sheet, source, new Vector2(cell % cellsAcross * tile, cell / cellsAcross * tile), Color.White);
-                }
-
-                Raylib.EndTextureMode();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                Raylib.DrawTexturePro(picture.Texture, flipped, destination, Vector2.Zero, 0f, Color.White);
-                Raylib.EndDrawing();
+                bare.Draw();
                 if (frame >= WarmUpFrames)
                 {
                     times.Add(FrameTimes.Milliseconds(Stopwatch.GetTimestamp() - start));
@@ -90,8 +122,6 @@ internal static class DrawnFrameLoops
         }
         finally
         {
-            Raylib.UnloadTexture(sheet);
-            Raylib.UnloadRenderTexture(picture);
             Raylib.CloseWindow();
         }
     }

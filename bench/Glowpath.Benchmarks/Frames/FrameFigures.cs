@@ -70,7 +70,46 @@ internal static class FrameFigures
         output.WriteLine();
         output.WriteLine($"game / bare: median {R(Median(drawnRatios))} (range {R(drawnRatios.Min())} to {R(drawnRatios.Max())}), target at most {R(DrawnRatioTarget)}: {(Median(drawnRatios) <= DrawnRatioTarget ? "met" : "not met")}");
         output.WriteLine($"lit / unlit: median {R(Median(litRatios))} (range {R(litRatios.Min())} to {R(litRatios.Max())}), target at most {R(LitRatioTarget)}: {(Median(litRatios) <= LitRatioTarget ? "met" : "not met")}");
+        Interleaved(screen, texture, tiles, output);
         ColdStarts(screen, output);
+    }
+
+    /// <summary>
+    /// The same three loops frame by frame in one process and one window, in a rotating order within each turn of
+    /// three frames, over several rounds: a shared machine's busy moments fall on all three alike, not on one loop's
+    /// whole run.
+    /// </summary>
+    private static void Interleaved(VirtualScreen screen, string texture, string tiles, TextWriter output)
+    {
+        output.WriteLine();
+        output.WriteLine($"The same loops frame by frame in one window, {DrawnRounds} rounds of {DrawnFrameLoops.TimedFrames} frames each after {DrawnFrameLoops.WarmUpFrames}:");
+        output.WriteLine();
+        output.WriteLine("| round | game median | bare median | unlit median | game / bare | lit / unlit |");
+        output.WriteLine("|---|---|---|---|---|---|");
+        var drawnRatios = new List<double>();
+        var litRatios = new List<double>();
+        for (var round = 0; round < DrawnRounds; round++)
+        {
+            var file = RunChildFile(screen, ["interleaved", texture, tiles]);
+            double[] medians;
+            try
+            {
+                medians = [.. File.ReadAllText(file).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => double.Parse(v, CultureInfo.InvariantCulture))];
+            }
+            finally
+            {
+                File.Delete(file);
+            }
+
+            var (game, bare, unlit) = (medians[0], medians[1], medians[2]);
+            drawnRatios.Add(game / bare);
+            litRatios.Add(game / unlit);
+            output.WriteLine($"| {round + 1} | {F(game)} ms | {F(bare)} ms | {F(unlit)} ms | {R(drawnRatios[^1])} | {R(litRatios[^1])} |");
+        }
+
+        output.WriteLine();
+        output.WriteLine($"interleaved game / bare: median {R(Median(drawnRatios))} (range {R(drawnRatios.Min())} to {R(drawnRatios.Max())}), target at most {R(DrawnRatioTarget)}: {(Median(drawnRatios) <= DrawnRatioTarget ? "met" : "not met")}");
+        output.WriteLine($"interleaved lit / unlit: median {R(Median(litRatios))} (range {R(litRatios.Min())} to {R(litRatios.Max())}), target at most {R(LitRatioTarget)}: {(Median(litRatios) <= LitRatioTarget ? "met" : "not met")}");
     }
 
     /// <summary>
@@ -166,15 +205,32 @@ internal static class FrameFigures
             case ["bare", var texture, var tiles, var output]:
                 DrawnFrameLoops.RunBare(texture, int.Parse(tiles, CultureInfo.InvariantCulture), output);
                 break;
+            case ["interleaved", var texture, var tiles, var output]:
+                DrawnFrameLoops.RunInterleaved(texture, int.Parse(tiles, CultureInfo.InvariantCulture), output);
+                break;
             case ["bare-start", var output]:
                 DrawnFrameLoops.RunBareStart(output);
                 break;
             default:
-                throw new ArgumentException($"{ChildSwitch} expects \"game FILE\", \"game-unlit FILE\", \"bare TEXTURE TILES FILE\" or \"bare-start FILE\", found \"{string.Join(' ', arguments)}\".");
+                throw new ArgumentException($"{ChildSwitch} expects \"game FILE\", \"game-unlit FILE\", \"bare TEXTURE TILES FILE\", \"interleaved TEXTURE TILES FILE\" or \"bare-start FILE\", found \"{string.Join(' ', arguments)}\".");
         }
     }
 
     private static FrameTimes RunChild(VirtualScreen screen, string[] arguments)
+    {
+        var timesFile = RunChildFile(screen, arguments);
+        try
+        {
+            return FrameTimes.Read(timesFile);
+        }
+        finally
+        {
+            File.Delete(timesFile);
+        }
+    }
+
+    /// <summary>Runs one windowed loop in a child process; returns the file it wrote, which the caller deletes.</summary>
+    private static string RunChildFile(VirtualScreen screen, string[] arguments)
     {
         var timesFile = Path.Combine(Path.GetTempPath(), $"glowpath-frames-{Guid.NewGuid():N}.txt");
         var start = ChildStart();
@@ -192,14 +248,7 @@ internal static class FrameFigures
             throw new InvalidOperationException($"The drawn-frame loop \"{arguments[0]}\" wrote no frame times.");
         }
 
-        try
-        {
-            return FrameTimes.Read(timesFile);
-        }
-        finally
-        {
-            File.Delete(timesFile);
-        }
+        return timesFile;
     }
 
     private static void Wait(ProcessStartInfo start, string what)

@@ -13,8 +13,16 @@ internal sealed class FrameStats
 {
     public const int WarmUpFrames = 300;
 
+    /// <summary>A frame of work longer than this misses the display's next refresh at 60 frames a second.</summary>
+    public const double FrameBudgetMilliseconds = 1000.0 / 60;
+
+    // Long frames are kept from the first frame on, warm-up included, since first visits of scenes fall there; the
+    // list is made at its full size once, so that keeping one allocates nothing.
+    private const int LongFramesKept = 256;
+
     private readonly FrameTimeHistogram _times = new();
     private readonly List<SceneChangeCost> _sceneChanges = [];
+    private readonly List<LongFrame> _longFrames = new(LongFramesKept);
     private readonly int[] _collectionsAtWarmUp = new int[3];
     private long _frameStart;
     private long _allocatedAtFrameStart;
@@ -77,6 +85,11 @@ internal sealed class FrameStats
             _sceneChanges.Add(new SceneChangeCost(Frames, change.From, change.To, milliseconds, allocated));
         }
 
+        if (milliseconds > FrameBudgetMilliseconds && _longFrames.Count < LongFramesKept)
+        {
+            _longFrames.Add(new LongFrame(Frames, milliseconds));
+        }
+
         if (WarmedUp)
         {
             _times.Add(milliseconds);
@@ -124,7 +137,8 @@ internal sealed class FrameStats
 
         var times = new FrameTimeSummary(_times.Count, Round(_times.Percentile(50)), Round(_times.Percentile(99)), Round(_times.MaxMilliseconds));
         var changes = _sceneChanges.Select(c => c with { Milliseconds = Round(c.Milliseconds) }).ToList();
-        return new FrameStatsReport(Frames, WarmedUp ? _warmUpFrames : Frames, Round(_startUpMilliseconds), times, afterWarmUp, changes);
+        var longFrames = _longFrames.Select(f => f with { Milliseconds = Round(f.Milliseconds) }).ToList();
+        return new FrameStatsReport(Frames, WarmedUp ? _warmUpFrames : Frames, Round(_startUpMilliseconds), times, afterWarmUp, changes, longFrames);
     }
 
     /// <summary>Writes the report as JSON, through a temporary file so that a reader never sees half of it.</summary>

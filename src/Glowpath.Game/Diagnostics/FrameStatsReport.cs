@@ -7,7 +7,8 @@ internal sealed record FrameStatsReport(
     double StartUpMilliseconds,
     FrameTimeSummary FrameTime,
     AllocationSummary? AfterWarmUp,
-    IReadOnlyList<SceneChangeCost> SceneChanges);
+    IReadOnlyList<SceneChangeCost> SceneChanges,
+    IReadOnlyList<LongFrame> LongFrames);
 
 /// <summary>
 /// Work time of the frames after the warm-up (update and draw calls, not the blit and the wait for the display),
@@ -30,3 +31,9 @@ internal sealed record AllocationSummary(
 
 /// <summary>One scene change: the frame it happened in, the scenes, and that frame's work time and allocations.</summary>
 internal sealed record SceneChangeCost(long Frame, string From, string To, double Milliseconds, long BytesAllocated);
+
+/// <summary>
+/// A frame, warm-up included, whose work took longer than a refresh at 60 frames a second (the first 256 kept). A
+/// struct, so that keeping one on a slow frame allocates nothing.
+/// </summary>
+internal readonly record struct LongFrame(long Frame, double Milliseconds);

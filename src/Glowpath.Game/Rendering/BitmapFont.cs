@@ -44,7 +44,7 @@ internal sealed class BitmapFont : IGameFont
             }
 
             var table = FontTable.Parse(File.ReadAllText(tablePath), tableName);
-            var image = Raylib.LoadTexture(imagePath);
+            var image = PremultipliedAlpha.LoadTexture(imagePath);
             if (!Raylib.IsTextureValid(image))
             {
                 log.Warning(GameErrors.MissingTexture(imageName));

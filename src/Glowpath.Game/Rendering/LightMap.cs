@@ -7,7 +7,8 @@ namespace Glowpath.Game.Rendering;
 /// <summary>
 /// A second 320 × 180 surface that gathers a dark scene's light: cleared to the cavern's ambient light, glows are
 /// added to it, and it is then multiplied onto the game picture, so the tiles show their own colours only where a
-/// light reaches. The picture is the window's render texture, drawn into again once the light is applied.
+/// light reaches. The picture is the window's render texture, drawn into again once the light is applied. Glows
+/// add in the picture's own premultiplied blend mode (their alpha is zero), so the whole light map is one batch.
 /// </summary>
 internal sealed class LightMap : IDisposable
 {
@@ -28,13 +29,11 @@ internal sealed class LightMap : IDisposable
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(_light);
         Raylib.ClearBackground(ambient);
-        Raylib.BeginBlendMode(BlendMode.Additive);
         IsGathering = true;
     }
 
     public void End()
     {
-        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(_picture);
 
@@ -44,7 +43,7 @@ internal sealed class LightMap : IDisposable
         var whole = new Rectangle(0, 0, ScreenSize.Width, ScreenSize.Height);
         Raylib.BeginBlendMode(BlendMode.Multiplied);
         Raylib.DrawTexturePro(_light.Texture, source, whole, Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
+        PremultipliedAlpha.Begin();
         IsGathering = false;
     }
 

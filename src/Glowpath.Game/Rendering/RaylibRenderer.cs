@@ -41,20 +41,20 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
         var from = new Rectangle(source.X, source.Y, flipX ? -source.Width : source.Width, source.Height);
         var half = new Vector2(source.Width / 2f, source.Height / 2f);
         var to = new Rectangle(at.X + half.X, at.Y + half.Y, source.Width, source.Height);
-        Raylib.DrawTexturePro(sheet, from, to, half, rotationDegrees, ToColor(tint ?? LinearColor.White));
+        Raylib.DrawTexturePro(sheet, from, to, half, rotationDegrees, PremultipliedAlpha.Covering(tint ?? LinearColor.White));
     }
 
     public void DrawRectangle(RectF area, LinearColor color)
     {
         EndLighting();
         var at = Snap(new Vector2(area.X, area.Y) - CameraOffset);
-        Raylib.DrawRectangleRec(new Rectangle(at.X, at.Y, area.Width, area.Height), ToColor(color));
+        Raylib.DrawRectangleRec(new Rectangle(at.X, at.Y, area.Width, area.Height), PremultipliedAlpha.Covering(color));
     }
 
     public void DrawText(string text, Vector2 position, LinearColor color, int scale = 1)
     {
         EndLighting();
-        font.Draw(text, Snap(position), ToColor(color), Math.Max(1, scale));
+        font.Draw(text, Snap(position), PremultipliedAlpha.Covering(color), Math.Max(1, scale));
     }
 
     public int MeasureText(string text, int scale = 1) => font.Measure(text, Math.Max(1, scale));
@@ -71,17 +71,14 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
         var at = center - CameraOffset;
         if (lights is { IsGathering: true })
         {
-            // The light map blends additively from its start to its end: no change of mode, so the glows of a
-            // frame go out in one batch.
             _halos.Add((at, radius, light));
-            AddGlow(at, radius, ToColor(Gained(light, LightGain)));
-            AddGlow(at, radius * CoreShare, ToColor(light));
+            AddGlow(at, radius, PremultipliedAlpha.Adding(Gained(light, LightGain)));
+            AddGlow(at, radius * CoreShare, PremultipliedAlpha.Adding(light));
             return;
         }
 
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        AddGlow(at, radius, ToColor(light));
-        Raylib.EndBlendMode();
+        // Alpha zero adds the glow in the picture's own blend mode: no flush of the batch for it.
+        AddGlow(at, radius, PremultipliedAlpha.Adding(light));
     }
 
     public void BeginLighting(LinearColor ambient)
@@ -103,15 +100,10 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
         }
 
         lights.End();
-        if (_halos.Count > 0)
-        {
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            foreach (var (at, radius, color) in _halos)
-            {
-                AddGlow(at, radius, ToColor(Gained(color, HaloShare)));
-            }
 
-            Raylib.EndBlendMode();
+        foreach (var (at, radius, color) in _halos)
+        {
+            AddGlow(at, radius, PremultipliedAlpha.Adding(Gained(color, HaloShare)));
         }
 
         _halos.Clear();
@@ -127,7 +119,7 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
 
     private static LinearColor Gained(LinearColor color, float gain) => new LinearColor(color.R * gain, color.G * gain, color.B * gain, color.A).Clamped();
 
-    /// <summary>Adds one glow in the blend mode the caller has set (additive).</summary>
+    /// <summary>Adds one glow; <paramref name="tint"/> has alpha zero, so it adds light and covers nothing.</summary>
     private void AddGlow(Vector2 at, float radius, Color tint)
     {
         if (textures.Get(GlowTexture) is { } glow)

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Glowpath.Game.Rendering;
 
 /// <summary>
-/// Every texture the game draws, loaded once by content name and point-filtered for crisp pixels. One sheet holds
-/// all the tiles, so a level draws in few batches. A texture that cannot be loaded is reported once and drawn as a
-/// placeholder.
+/// Every texture the game draws, loaded once by content name, premultiplied (see <see cref="PremultipliedAlpha"/>)
+/// and point-filtered for crisp pixels. One sheet holds all the tiles, so a level draws in few batches. A texture
+/// that cannot be loaded is reported once and drawn as a placeholder.
 /// </summary>
 internal sealed class TextureCache(IEngineLog log) : IDisposable
 {
@@ -59,7 +59,7 @@ internal sealed class TextureCache(IEngineLog log) : IDisposable
             return null;
         }
 
-        var texture = Raylib.LoadTexture(path);
+        var texture = PremultipliedAlpha.LoadTexture(path);
         if (!Raylib.IsTextureValid(texture))
         {
             return null;

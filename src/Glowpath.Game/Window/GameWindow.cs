@@ -17,11 +17,6 @@ internal sealed class GameWindow : IDisplay, IDisposable
     public const int FramesPerSecond = 60;
     public const string GamepadMappings = "gamepad/gamecontrollerdb.txt";
 
-    // OpenGL blend factors and equation for a plain copy.
-    private const int GlOne = 1;
-    private const int GlZero = 0;
-    private const int GlFuncAdd = 0x8006;
-
     private const string WindowIcon = "art/icons/glowpath-64.png";
 
     private readonly RenderTexture2D _picture;
@@ -91,11 +86,11 @@ internal sealed class GameWindow : IDisplay, IDisposable
     {
         Raylib.BeginTextureMode(_picture);
         Raylib.ClearBackground(Color.Black);
+        PremultipliedAlpha.Begin();
     }
 
     public void EndPictureAndPresent()
     {
-        SealAlpha();
         Raylib.EndTextureMode();
         var scaler = Scaler;
         var area = scaler.Destination;
@@ -104,11 +99,8 @@ internal sealed class GameWindow : IDisplay, IDisposable
         var source = new Rectangle(0, 0, ScreenSize.Width, -ScreenSize.Height);
         var destination = new Rectangle(area.X, area.Y, area.Width, area.Height);
 
-        // The picture replaces what is under it: blended, its alpha would let the black clear show through as haze.
-        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.Custom);
+        // Still in the picture's premultiplied blend mode: the picture is opaque, so this is a plain copy.
         Raylib.DrawTexturePro(_picture.Texture, source, destination, System.Numerics.Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
         Raylib.EndDrawing();
     }
 
@@ -133,19 +125,6 @@ internal sealed class GameWindow : IDisplay, IDisposable
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    /// <summary>
-    /// Sets every pixel's alpha to full. Blending translucent sprites, text and panels into the picture also blends
-    /// its alpha below one; the picture is a finished opaque screen, for the window and for screenshots alike.
-    /// </summary>
-    private static void SealAlpha()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, true);
-        Raylib.DrawRectangle(0, 0, ScreenSize.Width, ScreenSize.Height, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(true, true, true, true);
     }
 
     public void Dispose()

@@ -31,6 +31,24 @@ public sealed class FrameStatsTests : IDisposable
         var first = Assert.Single(root.GetProperty("sceneChanges").EnumerateArray());
         Assert.Equal("08", first.GetProperty("to").GetString());
         Assert.True(root.GetProperty("startUpMilliseconds").GetDouble() > 0);
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("longFrames").ValueKind);
+    }
+
+    [Fact]
+    public void A_frame_of_work_past_the_refresh_is_listed_with_its_number_even_in_the_warm_up()
+    {
+        var stats = new FrameStats();
+        stats.BeginFrame();
+        stats.EndFrame();
+
+        // A sleep lasts at least as long as asked, so this frame is over the budget however quiet the machine.
+        stats.BeginFrame();
+        Thread.Sleep(TimeSpan.FromMilliseconds(FrameStats.FrameBudgetMilliseconds + 5));
+        stats.EndFrame();
+
+        var slow = Assert.Single(stats.Report().LongFrames, frame => frame.Frame == 1);
+        Assert.True(slow.Milliseconds > FrameStats.FrameBudgetMilliseconds, $"listed at {slow.Milliseconds} ms");
+        Assert.False(stats.WarmedUp);
     }
 
     [Fact]
