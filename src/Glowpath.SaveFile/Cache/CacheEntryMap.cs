@@ -25,14 +25,24 @@ internal sealed class CacheEntryMap
     // Below the 85,000 bytes from which arrays go to the large-object heap.
     private const int BlockBytes = 64 * 1024;
 
-    private readonly Dictionary<string, int> _placeOfKey = new(StringComparer.Ordinal);
-    private readonly Stack<int> _freedPlaces = new();
-    // Places in pages below the size of the large-object heap as well.
+    // Places in pages of 2,048 (80 KB) and the key table in pages of 16,384 heads (64 KB), below that size as well:
+    // a growing cache copies no page it has filled, and none of its arrays brings on a full collection.
     private const int PageShift = 11;
     private const int PagePlaces = 1 << PageShift;
+    private const int HeadPageShift = 14;
+    private const int HeadPageSize = 1 << HeadPageShift;
+    private const int FirstHeads = 8;
 
     private Place[][] _pages = [];
     private int _placeCount;
+    private int _count;
+
+    // The key table: for each hash bucket the place (plus one) its chain of keys begins at, zero for none. Freed
+    // places form a chain of their own through the same link, the most recently freed first.
+    private int[][] _heads = [];
+    private int _headMask = -1;
+    private int _firstFree;
+
     private List<byte[]> _blocks = [];
 
     // Bytes used in the last block.
@@ -42,16 +52,17 @@ internal sealed class CacheEntryMap
     private long _keptBytes;
     private long _unusedBytes;
 
-    public int Count => _placeOfKey.Count;
+    public int Count => _count;
 
     /// <summary>The bytes of all entries as a document frames them, commas included.</summary>
     public long FramedBytes => _keptBytes;
 
-    public bool Contains(string key) => _placeOfKey.ContainsKey(key);
+    public bool Contains(string key) => Find(key, Hash(key)) >= 0;
 
     public bool TryGet(string key, out CachedEntry entry)
     {
-        if (_placeOfKey.TryGetValue(key, out var index))
+        var index = Find(key, Hash(key));
+        if (index >= 0)
         {
             ref readonly var place = ref At(index);
             entry = new CachedEntry(place.Codec, _blocks[place.Block], place.ValueStart, place.ValueLength);
@@ -68,36 +79,59 @@ internal sealed class CacheEntryMap
     /// </summary>
     public void Set(string key, TypeCodec? codec, ReadOnlySpan<byte> keyName, ReadOnlySpan<byte> head, ReadOnlySpan<byte> valueText)
     {
+        var hash = Hash(key);
+        var index = MakeRoomFor(key, hash);
         var value = BeginFrame(keyName, head, valueText.Length, out var block, out var frameStart, out var valueStart);
         valueText.CopyTo(value);
-        EndFrame(key, new Place(key, codec, block, frameStart, valueStart, valueText.Length));
+        EndFrame(index, new Place(key, codec, hash, 0, block, frameStart, valueStart, valueText.Length));
     }
 
     /// <summary>As the other <c>Set</c>, with a value text read as characters, kept as its UTF-8.</summary>
     public void Set(string key, TypeCodec? codec, ReadOnlySpan<byte> keyName, ReadOnlySpan<byte> head, ReadOnlySpan<char> valueText)
     {
+        var hash = Hash(key);
+        var index = MakeRoomFor(key, hash);
         var length = Encoding.UTF8.GetByteCount(valueText);
         var value = BeginFrame(keyName, head, length, out var block, out var frameStart, out var valueStart);
         Encoding.UTF8.GetBytes(valueText, value);
-        EndFrame(key, new Place(key, codec, block, frameStart, valueStart, length));
+        EndFrame(index, new Place(key, codec, hash, 0, block, frameStart, valueStart, length));
     }
 
     public void Remove(string key)
     {
-        if (_placeOfKey.Remove(key, out var index))
+        var hash = Hash(key);
+        if (_count == 0)
         {
-            Forget(At(index).FrameLength);
-            At(index) = default;
-            _freedPlaces.Push(index);
+            return;
+        }
+
+        ref var link = ref Head(hash);
+        while (link != 0)
+        {
+            ref var place = ref At(link - 1);
+            if (place.HashCode == hash && string.Equals(place.Key, key, StringComparison.Ordinal))
+            {
+                var index = link - 1;
+                link = place.Next;
+                Forget(place.FrameLength);
+                place = default(Place) with { Next = _firstFree };
+                _firstFree = index + 1;
+                _count--;
+                return;
+            }
+
+            link = ref place.Next;
         }
     }
 
     public void Clear()
     {
-        _placeOfKey.Clear();
-        _freedPlaces.Clear();
         _pages = [];
         _placeCount = 0;
+        _count = 0;
+        _heads = [];
+        _headMask = -1;
+        _firstFree = 0;
         _blocks = [];
         _lastLength = 0;
         _keptBytes = 0;
@@ -108,28 +142,32 @@ internal sealed class CacheEntryMap
     public void CopyFrom(CacheEntryMap source)
     {
         var map = new CacheEntryMap();
-        var lastLength = 0;
         for (var i = 0; i < source._placeCount; i++)
         {
             var place = source.At(i);
             if (place.Key is not null)
             {
                 map.MakePlaceRoom();
-                map.At(map._placeCount++) = MoveInto(map._blocks, ref lastLength, source._blocks, place);
-                map._placeOfKey.Add(place.Key, map._placeCount - 1);
+                if (map._count > map._headMask)
+                {
+                    map.GrowHeads();
+                }
+
+                map.Link(map._placeCount++, MoveInto(map._blocks, ref map._lastLength, source._blocks, place));
             }
         }
 
-        Clear();
+        map._keptBytes = source._keptBytes;
         _pages = map._pages;
         _placeCount = map._placeCount;
+        _count = map._count;
+        _heads = map._heads;
+        _headMask = map._headMask;
+        _firstFree = 0;
         _blocks = map._blocks;
-        _lastLength = lastLength;
-        _keptBytes = source._keptBytes;
-        foreach (var (key, index) in map._placeOfKey)
-        {
-            _placeOfKey.Add(key, index);
-        }
+        _lastLength = map._lastLength;
+        _keptBytes = map._keptBytes;
+        _unusedBytes = 0;
     }
 
     /// <summary>The keys in map order.</summary>
@@ -202,6 +240,9 @@ internal sealed class CacheEntryMap
         }
     }
 
+    // The string's own hash, seeded anew in every process, so keys read from a file cannot be chosen to collide.
+    private static int Hash(string key) => key.GetHashCode();
+
     /// <summary>The size of the block after one of <paramref name="last"/> bytes: doubling from a small first one, for small caches.</summary>
     private static int NextBlockBytes(int last) => Math.Clamp(2 * last, FirstBlockBytes, BlockBytes);
 
@@ -229,15 +270,54 @@ internal sealed class CacheEntryMap
         return start;
     }
 
+    /// <summary>The place of the key when present, else -1.</summary>
+    private int Find(string key, int hash)
+    {
+        if (_count == 0)
+        {
+            return -1;
+        }
+
+        for (var link = Head(hash); link != 0;)
+        {
+            ref readonly var place = ref At(link - 1);
+            if (place.HashCode == hash && string.Equals(place.Key, key, StringComparison.Ordinal))
+            {
+                return link - 1;
+            }
+
+            link = place.Next;
+        }
+
+        return -1;
+    }
+
+    /// <summary>
+    /// The place of a present key, or -1 for a new one, for which a place and a key-table slot are ready: all that
+    /// can fail for want of memory happens before the entry's bytes are written.
+    /// </summary>
+    private int MakeRoomFor(string key, int hash)
+    {
+        var index = Find(key, hash);
+        if (index < 0)
+        {
+            if (_firstFree == 0)
+            {
+                MakePlaceRoom();
+            }
+
+            if (_count > _headMask)
+            {
+                GrowHeads();
+            }
+        }
+
+        return index;
+    }
+
     /// <summary>Writes all of a new frame but its value text after the blocks' bytes; returns the room for the value.</summary>
     private Span<byte> BeginFrame(ReadOnlySpan<byte> keyName, ReadOnlySpan<byte> head, int valueLength, out int block, out int frameStart, out int valueStart)
     {
-        // Room for the place first, so that nothing after the frame's bytes can fail for want of it.
-        if (_freedPlaces.Count == 0)
-        {
-            MakePlaceRoom();
-        }
-
         var frameLength = 1L + keyName.Length + head.Length + valueLength + 1;
         if (frameLength > Array.MaxLength)
         {
@@ -268,24 +348,50 @@ internal sealed class CacheEntryMap
         return frame.Slice(1 + keyName.Length + head.Length, valueLength);
     }
 
-    private void EndFrame(string key, Place place)
+    /// <summary>The complete frame becomes the key's entry: in its old place, or in a freed or a new one.</summary>
+    private void EndFrame(int index, Place place)
     {
-        ref var index = ref CollectionsMarshal.GetValueRefOrAddDefault(_placeOfKey, key, out var present);
-        if (present)
+        if (index >= 0)
         {
-            Forget(At(index).FrameLength);
+            ref var old = ref At(index);
+            Forget(old.FrameLength);
+            old = place with { Next = old.Next };
         }
-        else if (!_freedPlaces.TryPop(out index))
+        else
         {
-            index = _placeCount++;
+            if (_firstFree != 0)
+            {
+                index = _firstFree - 1;
+                _firstFree = At(index).Next;
+            }
+            else
+            {
+                index = _placeCount++;
+            }
+
+            Link(index, place);
         }
 
-        At(index) = place;
         _keptBytes += place.FrameLength;
         _lastLength = place.FrameEnd;
     }
 
+    /// <summary>Puts a new key's place at <paramref name="index"/> and at the head of its chain in the key table.</summary>
+    private void Link(int index, Place place)
+    {
+        ref var head = ref Head(place.HashCode);
+        At(index) = place with { Next = head };
+        head = index + 1;
+        _count++;
+    }
+
     private ref Place At(int index) => ref _pages[index >> PageShift][index & (PagePlaces - 1)];
+
+    private ref int Head(int hash)
+    {
+        var slot = hash & _headMask;
+        return ref _heads[slot >> HeadPageShift][slot & (HeadPageSize - 1)];
+    }
 
     /// <summary>Room for one more place at the end: the first page grows up to its full size, then pages are added.</summary>
     private void MakePlaceRoom()
@@ -302,6 +408,30 @@ internal sealed class CacheEntryMap
         if (places.Length < needed)
         {
             Array.Resize(ref places, Math.Min(PagePlaces, Math.Max(4, 2 * places.Length)));
+        }
+    }
+
+    /// <summary>Twice the slots in the key table (at least one per key), every kept key linked anew from its kept hash.</summary>
+    private void GrowHeads()
+    {
+        var slots = _headMask < 0 ? FirstHeads : 2 * (_headMask + 1);
+        var heads = new int[(slots + HeadPageSize - 1) >> HeadPageShift][];
+        for (var page = 0; page < heads.Length; page++)
+        {
+            heads[page] = new int[Math.Min(slots, HeadPageSize)];
+        }
+
+        _heads = heads;
+        _headMask = slots - 1;
+        for (var i = 0; i < _placeCount; i++)
+        {
+            ref var place = ref At(i);
+            if (place.Key is not null)
+            {
+                ref var head = ref Head(place.HashCode);
+                place.Next = head;
+                head = i + 1;
+            }
         }
     }
 
@@ -335,12 +465,24 @@ internal sealed class CacheEntryMap
         _unusedBytes = 0;
     }
 
-    /// <summary>One entry's place: its key (none for a freed place), its codec and where its bytes lie.</summary>
-    private readonly record struct Place(string? Key, TypeCodec? Codec, int Block, int FrameStart, int ValueStart, int ValueLength)
+    /// <summary>
+    /// One entry's place: its key (none for a freed place), its codec, the key's hash and the next place of its
+    /// chain (plus one; zero ends it), and where its bytes lie.
+    /// </summary>
+    private struct Place(string? key, TypeCodec? codec, int hashCode, int next, int block, int frameStart, int valueStart, int valueLength)
     {
-        public int FrameEnd => ValueStart + ValueLength + 1;
+        public string? Key = key;
+        public TypeCodec? Codec = codec;
+        public int HashCode = hashCode;
+        public int Next = next;
+        public int Block = block;
+        public int FrameStart = frameStart;
+        public int ValueStart = valueStart;
+        public int ValueLength = valueLength;
 
-        public int FrameLength => FrameEnd - FrameStart;
+        public readonly int FrameEnd => ValueStart + ValueLength + 1;
+
+        public readonly int FrameLength => FrameEnd - FrameStart;
     }
 }
 
