@@ -25,22 +25,23 @@ internal sealed class CacheEntryMap
     // Below the 85,000 bytes from which arrays go to the large-object heap.
     private const int BlockBytes = 64 * 1024;
 
-    // Places in pages of 2,048 (80 KB) and the key table in pages of 16,384 heads (64 KB), below that size as well:
+    // Places in pages of 2,048 (64 KB) and the key table in pages of 8,192 slots (64 KB), below that size as well:
     // a growing cache copies no page it has filled, and none of its arrays brings on a full collection.
     private const int PageShift = 11;
     private const int PagePlaces = 1 << PageShift;
-    private const int HeadPageShift = 14;
-    private const int HeadPageSize = 1 << HeadPageShift;
-    private const int FirstHeads = 8;
+    private const int SlotPageShift = 13;
+    private const int SlotPageSize = 1 << SlotPageShift;
+    private const int FirstSlots = 8;
 
     private Place[][] _pages = [];
     private int _placeCount;
     private int _count;
 
-    // The key table: for each hash bucket the place (plus one) its chain of keys begins at, zero for none. Freed
-    // places form a chain of their own through the same link, the most recently freed first.
-    private int[][] _heads = [];
-    private int _headMask = -1;
+    // The key table, open addressed: each slot holds a key's hash and its place (plus one; zero for a free slot),
+    // so that a new key is placed after a look at one slot or a few beside it, not at the places themselves.
+    // At most half of the slots are used. Freed places form a chain, the most recently freed first.
+    private Slot[][] _slots = [];
+    private int _slotMask = -1;
     private int _firstFree;
 
     private List<byte[]> _blocks = [];
@@ -80,48 +81,38 @@ internal sealed class CacheEntryMap
     public void Set(string key, TypeCodec? codec, ReadOnlySpan<byte> keyName, ReadOnlySpan<byte> head, ReadOnlySpan<byte> valueText)
     {
         var hash = Hash(key);
-        var index = MakeRoomFor(key, hash);
+        var slot = MakeRoomFor(key, hash);
         var value = BeginFrame(keyName, head, valueText.Length, out var block, out var frameStart, out var valueStart);
         valueText.CopyTo(value);
-        EndFrame(index, new Place(key, codec, hash, 0, block, frameStart, valueStart, valueText.Length));
+        EndFrame(slot, hash, new Place(key, codec, block, frameStart, valueStart, valueText.Length));
     }
 
     /// <summary>As the other <c>Set</c>, with a value text read as characters, kept as its UTF-8.</summary>
     public void Set(string key, TypeCodec? codec, ReadOnlySpan<byte> keyName, ReadOnlySpan<byte> head, ReadOnlySpan<char> valueText)
     {
         var hash = Hash(key);
-        var index = MakeRoomFor(key, hash);
+        var slot = MakeRoomFor(key, hash);
         var length = Encoding.UTF8.GetByteCount(valueText);
         var value = BeginFrame(keyName, head, length, out var block, out var frameStart, out var valueStart);
         Encoding.UTF8.GetBytes(valueText, value);
-        EndFrame(index, new Place(key, codec, hash, 0, block, frameStart, valueStart, length));
+        EndFrame(slot, hash, new Place(key, codec, block, frameStart, valueStart, length));
     }
 
     public void Remove(string key)
     {
-        var hash = Hash(key);
-        if (_count == 0)
+        var slot = FindSlot(key, Hash(key));
+        if (slot < 0)
         {
             return;
         }
 
-        ref var link = ref Head(hash);
-        while (link != 0)
-        {
-            ref var place = ref At(link - 1);
-            if (place.HashCode == hash && string.Equals(place.Key, key, StringComparison.Ordinal))
-            {
-                var index = link - 1;
-                link = place.Next;
-                Forget(place.FrameLength);
-                place = default(Place) with { Next = _firstFree };
-                _firstFree = index + 1;
-                _count--;
-                return;
-            }
-
-            link = ref place.Next;
-        }
+        var index = SlotAt(slot).Place - 1;
+        ref var place = ref At(index);
+        Forget(place.FrameLength);
+        place = new Place { NextFree = _firstFree };
+        _firstFree = index + 1;
+        _count--;
+        FreeSlot(slot);
     }
 
     public void Clear()
@@ -129,8 +120,8 @@ internal sealed class CacheEntryMap
         _pages = [];
         _placeCount = 0;
         _count = 0;
-        _heads = [];
-        _headMask = -1;
+        _slots = [];
+        _slotMask = -1;
         _firstFree = 0;
         _blocks = [];
         _lastLength = 0;
@@ -148,12 +139,10 @@ internal sealed class CacheEntryMap
             if (place.Key is not null)
             {
                 map.MakePlaceRoom();
-                if (map._count > map._headMask)
-                {
-                    map.GrowHeads();
-                }
-
-                map.Link(map._placeCount++, MoveInto(map._blocks, ref map._lastLength, source._blocks, place));
+                map.MakeSlotRoom();
+                var hash = Hash(place.Key);
+                var moved = MoveInto(map._blocks, ref map._lastLength, source._blocks, place);
+                map.Link(~map.FindSlot(place.Key, hash), hash, map._placeCount++, moved);
             }
         }
 
@@ -161,8 +150,8 @@ internal sealed class CacheEntryMap
         _pages = map._pages;
         _placeCount = map._placeCount;
         _count = map._count;
-        _heads = map._heads;
-        _headMask = map._headMask;
+        _slots = map._slots;
+        _slotMask = map._slotMask;
         _firstFree = 0;
         _blocks = map._blocks;
         _lastLength = map._lastLength;
@@ -273,46 +262,54 @@ internal sealed class CacheEntryMap
     /// <summary>The place of the key when present, else -1.</summary>
     private int Find(string key, int hash)
     {
-        if (_count == 0)
+        var slot = FindSlot(key, hash);
+        return slot < 0 ? -1 : SlotAt(slot).Place - 1;
+    }
+
+    /// <summary>The slot that holds the key; when absent, the complement of the free slot where it would go.</summary>
+    private int FindSlot(string key, int hash)
+    {
+        if (_slotMask < 0)
         {
-            return -1;
+            return ~0;
         }
 
-        for (var link = Head(hash); link != 0;)
+        for (var slot = hash & _slotMask; ; slot = (slot + 1) & _slotMask)
         {
-            ref readonly var place = ref At(link - 1);
-            if (place.HashCode == hash && string.Equals(place.Key, key, StringComparison.Ordinal))
+            ref readonly var entry = ref SlotAt(slot);
+            if (entry.Place == 0)
             {
-                return link - 1;
+                return ~slot;
             }
 
-            link = place.Next;
+            if (entry.Hash == hash && string.Equals(At(entry.Place - 1).Key, key, StringComparison.Ordinal))
+            {
+                return slot;
+            }
         }
-
-        return -1;
     }
 
     /// <summary>
-    /// The place of a present key, or -1 for a new one, for which a place and a key-table slot are ready: all that
-    /// can fail for want of memory happens before the entry's bytes are written.
+    /// The key's slot, or the complement of the slot a new key goes to, for which a place is ready as well: all
+    /// that can fail for want of memory happens before the entry's bytes are written.
     /// </summary>
     private int MakeRoomFor(string key, int hash)
     {
-        var index = Find(key, hash);
-        if (index < 0)
+        var slot = FindSlot(key, hash);
+        if (slot < 0)
         {
             if (_firstFree == 0)
             {
                 MakePlaceRoom();
             }
 
-            if (_count > _headMask)
+            if (MakeSlotRoom())
             {
-                GrowHeads();
+                slot = FindSlot(key, hash);
             }
         }
 
-        return index;
+        return slot;
     }
 
     /// <summary>Writes all of a new frame but its value text after the blocks' bytes; returns the room for the value.</summary>
@@ -349,49 +346,45 @@ internal sealed class CacheEntryMap
     }
 
     /// <summary>The complete frame becomes the key's entry: in its old place, or in a freed or a new one.</summary>
-    private void EndFrame(int index, Place place)
+    private void EndFrame(int slot, int hash, Place place)
     {
-        if (index >= 0)
+        if (slot >= 0)
         {
-            ref var old = ref At(index);
+            ref var old = ref At(SlotAt(slot).Place - 1);
             Forget(old.FrameLength);
-            old = place with { Next = old.Next };
+            old = place;
         }
         else
         {
+            int index;
             if (_firstFree != 0)
             {
                 index = _firstFree - 1;
-                _firstFree = At(index).Next;
+                _firstFree = At(index).NextFree;
             }
             else
             {
                 index = _placeCount++;
             }
 
-            Link(index, place);
+            Link(~slot, hash, index, place);
         }
 
         _keptBytes += place.FrameLength;
         _lastLength = place.FrameEnd;
     }
 
-    /// <summary>Puts a new key's place at <paramref name="index"/> and at the head of its chain in the key table.</summary>
-    private void Link(int index, Place place)
+    /// <summary>Puts a new key's place at <paramref name="index"/>, and its hash and place in the free <paramref name="slot"/> of the key table.</summary>
+    private void Link(int slot, int hash, int index, Place place)
     {
-        ref var head = ref Head(place.HashCode);
-        At(index) = place with { Next = head };
-        head = index + 1;
+        At(index) = place;
+        SlotAt(slot) = new Slot(hash, index + 1);
         _count++;
     }
 
     private ref Place At(int index) => ref _pages[index >> PageShift][index & (PagePlaces - 1)];
 
-    private ref int Head(int hash)
-    {
-        var slot = hash & _headMask;
-        return ref _heads[slot >> HeadPageShift][slot & (HeadPageSize - 1)];
-    }
+    private ref Slot SlotAt(int slot) => ref _slots[slot >> SlotPageShift][slot & (SlotPageSize - 1)];
 
     /// <summary>Room for one more place at the end: the first page grows up to its full size, then pages are added.</summary>
     private void MakePlaceRoom()
@@ -411,28 +404,73 @@ internal sealed class CacheEntryMap
         }
     }
 
-    /// <summary>Twice the slots in the key table (at least one per key), every kept key linked anew from its kept hash.</summary>
-    private void GrowHeads()
+    /// <summary>
+    /// Room in the key table for one more key: when half of the slots are used, twice as many, every key placed
+    /// anew from the hash kept beside it. Returns whether the slots moved.
+    /// </summary>
+    private bool MakeSlotRoom()
     {
-        var slots = _headMask < 0 ? FirstHeads : 2 * (_headMask + 1);
-        var heads = new int[(slots + HeadPageSize - 1) >> HeadPageShift][];
-        for (var page = 0; page < heads.Length; page++)
+        if (2L * (_count + 1) <= _slotMask + 1)
         {
-            heads[page] = new int[Math.Min(slots, HeadPageSize)];
+            return false;
         }
 
-        _heads = heads;
-        _headMask = slots - 1;
-        for (var i = 0; i < _placeCount; i++)
+        var old = _slots;
+        var oldSize = _slotMask + 1;
+        var size = oldSize == 0 ? FirstSlots : 2 * oldSize;
+        var slots = new Slot[(size + SlotPageSize - 1) >> SlotPageShift][];
+        for (var page = 0; page < slots.Length; page++)
         {
-            ref var place = ref At(i);
-            if (place.Key is not null)
+            slots[page] = new Slot[Math.Min(size, SlotPageSize)];
+        }
+
+        _slots = slots;
+        _slotMask = size - 1;
+        for (var i = 0; i < oldSize; i++)
+        {
+            var entry = old[i >> SlotPageShift][i & (SlotPageSize - 1)];
+            if (entry.Place != 0)
             {
-                ref var head = ref Head(place.HashCode);
-                place.Next = head;
-                head = i + 1;
+                var slot = entry.Hash & _slotMask;
+                while (SlotAt(slot).Place != 0)
+                {
+                    slot = (slot + 1) & _slotMask;
+                }
+
+                SlotAt(slot) = entry;
             }
         }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Empties a slot of the key table, moving back the keys after it that would otherwise no longer be found
+    /// from their own slot (no mark is left behind, so a table of many removals stays as quick as a fresh one).
+    /// </summary>
+    private void FreeSlot(int slot)
+    {
+        var next = slot;
+        while (true)
+        {
+            next = (next + 1) & _slotMask;
+            ref var entry = ref SlotAt(next);
+            if (entry.Place == 0)
+            {
+                break;
+            }
+
+            // The key may fill the gap unless its own slot lies after the gap, up to where it stands.
+            var home = entry.Hash & _slotMask;
+            var stays = slot <= next ? slot < home && home <= next : slot < home || home <= next;
+            if (!stays)
+            {
+                SlotAt(slot) = entry;
+                slot = next;
+            }
+        }
+
+        SlotAt(slot) = default;
     }
 
     private void Forget(int frameLength)
@@ -465,20 +503,27 @@ internal sealed class CacheEntryMap
         _unusedBytes = 0;
     }
 
+    /// <summary>One slot of the key table: a key's hash and its place plus one (zero: the slot is free).</summary>
+    private readonly record struct Slot(int Hash, int Place);
+
     /// <summary>
-    /// One entry's place: its key (none for a freed place), its codec, the key's hash and the next place of its
-    /// chain (plus one; zero ends it), and where its bytes lie.
+    /// One entry's place: its key (none for a freed place), its codec and where its bytes lie. A freed place holds
+    /// the next freed place (plus one; zero ends the chain) instead.
     /// </summary>
-    private struct Place(string? key, TypeCodec? codec, int hashCode, int next, int block, int frameStart, int valueStart, int valueLength)
+    private struct Place(string? key, TypeCodec? codec, int block, int frameStart, int valueStart, int valueLength)
     {
         public string? Key = key;
         public TypeCodec? Codec = codec;
-        public int HashCode = hashCode;
-        public int Next = next;
         public int Block = block;
         public int FrameStart = frameStart;
         public int ValueStart = valueStart;
         public int ValueLength = valueLength;
+
+        public int NextFree
+        {
+            readonly get => Block;
+            set => Block = value;
+        }
 
         public readonly int FrameEnd => ValueStart + ValueLength + 1;
 
