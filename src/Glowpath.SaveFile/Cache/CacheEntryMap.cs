@@ -82,8 +82,26 @@ internal sealed class CacheEntryMap
     {
         var hash = Hash(key);
         var slot = MakeRoomFor(key, hash);
-        var value = BeginFrame(keyName, head, valueText.Length, out var block, out var frameStart, out var valueStart);
-        valueText.CopyTo(value);
+        var frame = BeginFrame(keyName.Length, head, valueText.Length, out var block, out var frameStart, out var valueStart);
+        keyName.CopyTo(frame[1..]);
+        valueText.CopyTo(frame[(valueStart - frameStart)..]);
+        EndFrame(slot, hash, new Place(key, codec, block, frameStart, valueStart, valueText.Length));
+    }
+
+    /// <summary>
+    /// As the other <c>Set</c>, for a key that a document holds as it is (printable ASCII that needs no escape):
+    /// its member name is made here, straight into the entry's bytes.
+    /// </summary>
+    public void SetPlainKey(string key, TypeCodec? codec, ReadOnlySpan<byte> head, ReadOnlySpan<byte> valueText)
+    {
+        var hash = Hash(key);
+        var slot = MakeRoomFor(key, hash);
+        var frame = BeginFrame(key.Length + 3, head, valueText.Length, out var block, out var frameStart, out var valueStart);
+        frame[1] = (byte)'"';
+        System.Text.Ascii.FromUtf16(key, frame[2..], out _);
+        frame[2 + key.Length] = (byte)'"';
+        frame[3 + key.Length] = (byte)':';
+        valueText.CopyTo(frame[(valueStart - frameStart)..]);
         EndFrame(slot, hash, new Place(key, codec, block, frameStart, valueStart, valueText.Length));
     }
 
@@ -93,8 +111,9 @@ internal sealed class CacheEntryMap
         var hash = Hash(key);
         var slot = MakeRoomFor(key, hash);
         var length = Encoding.UTF8.GetByteCount(valueText);
-        var value = BeginFrame(keyName, head, length, out var block, out var frameStart, out var valueStart);
-        Encoding.UTF8.GetBytes(valueText, value);
+        var frame = BeginFrame(keyName.Length, head, length, out var block, out var frameStart, out var valueStart);
+        keyName.CopyTo(frame[1..]);
+        Encoding.UTF8.GetBytes(valueText, frame[(valueStart - frameStart)..^1]);
         EndFrame(slot, hash, new Place(key, codec, block, frameStart, valueStart, length));
     }
 
@@ -312,10 +331,13 @@ internal sealed class CacheEntryMap
         return slot;
     }
 
-    /// <summary>Writes all of a new frame but its value text after the blocks' bytes; returns the room for the value.</summary>
-    private Span<byte> BeginFrame(ReadOnlySpan<byte> keyName, ReadOnlySpan<byte> head, int valueLength, out int block, out int frameStart, out int valueStart)
+    /// <summary>
+    /// Room for a new frame after the blocks' bytes, with its comma, head and closing brace written; returns the
+    /// frame, whose key name (after the comma) and value text (from <paramref name="valueStart"/>) the caller writes.
+    /// </summary>
+    private Span<byte> BeginFrame(int keyNameLength, ReadOnlySpan<byte> head, int valueLength, out int block, out int frameStart, out int valueStart)
     {
-        var frameLength = 1L + keyName.Length + head.Length + valueLength + 1;
+        var frameLength = 1L + keyNameLength + head.Length + valueLength + 1;
         if (frameLength > Array.MaxLength)
         {
             throw new OutOfMemoryException(SaveErrors.TextTooLarge);
@@ -338,11 +360,10 @@ internal sealed class CacheEntryMap
 
         var frame = _blocks[block].AsSpan(frameStart, (int)frameLength);
         frame[0] = (byte)',';
-        keyName.CopyTo(frame[1..]);
-        head.CopyTo(frame[(1 + keyName.Length)..]);
+        head.CopyTo(frame[(1 + keyNameLength)..]);
         frame[^1] = (byte)'}';
-        valueStart = frameStart + 1 + keyName.Length + head.Length;
-        return frame.Slice(1 + keyName.Length + head.Length, valueLength);
+        valueStart = frameStart + 1 + keyNameLength + head.Length;
+        return frame;
     }
 
     /// <summary>The complete frame becomes the key's entry: in its old place, or in a freed or a new one.</summary>
