@@ -39,7 +39,7 @@ internal sealed class CacheEntryMap
 
     // The key table, open addressed: each slot holds a key's hash and its place (plus one; zero for a free slot),
     // so that a new key is placed after a look at one slot or a few beside it, not at the places themselves.
-    // At most half of the slots are used. Freed places form a chain, the most recently freed first.
+    // At most three in four slots are used. Freed places form a chain, the most recently freed first.
     private Slot[][] _slots = [];
     private int _slotMask = -1;
     private int _firstFree;
@@ -426,12 +426,12 @@ internal sealed class CacheEntryMap
     }
 
     /// <summary>
-    /// Room in the key table for one more key: when half of the slots are used, twice as many, every key placed
-    /// anew from the hash kept beside it. Returns whether the slots moved.
+    /// Room in the key table for one more key: when three in four slots are used, twice as many, every key
+    /// placed anew from the hash kept beside it. Returns whether the slots moved.
     /// </summary>
     private bool MakeSlotRoom()
     {
-        if (2L * (_count + 1) <= _slotMask + 1)
+        if (4L * (_count + 1) <= 3L * (_slotMask + 1))
         {
             return false;
         }
