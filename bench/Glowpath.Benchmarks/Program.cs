@@ -10,6 +10,7 @@ public static class Program
     /// Runs every store figure, then the game's frame figures, unless a <c>--filter</c> (or any other
     /// BenchmarkDotNet option) picks some. <c>--frames</c> runs the frame figures alone, <c>--server</c> the cloud
     /// server's throughput figures (not part of the full run: they take about six minutes and a PostgreSQL).
+    /// <c>--cache-probe</c> prints what the cache's puts and write-back allocate and collect, phase by phase.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -22,6 +23,12 @@ public static class Program
         if (args is [ServerFigures.Switch])
         {
             ServerFigures.Run(Console.Out);
+            return;
+        }
+
+        if (args is [CacheProbe.Switch])
+        {
+            CacheProbe.Run(Console.Out);
             return;
         }
 

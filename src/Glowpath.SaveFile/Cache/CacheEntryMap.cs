@@ -25,14 +25,25 @@ internal sealed class CacheEntryMap
     // Below the 85,000 bytes from which arrays go to the large-object heap.
     private const int BlockBytes = 64 * 1024;
 
-    private readonly Dictionary<string, int> _placeOfKey = new(StringComparer.Ordinal);
-    private readonly Stack<int> _freedPlaces = new();
-    // Places in pages below the size of the large-object heap as well.
+    // Places in pages of 2,048 (64 KB) and the key table in pages of 8,192 slots (64 KB), below that size as well:
+    // a growing cache copies no page it has filled, and none of its arrays brings on a full collection.
     private const int PageShift = 11;
     private const int PagePlaces = 1 << PageShift;
+    private const int SlotPageShift = 13;
+    private const int SlotPageSize = 1 << SlotPageShift;
+    private const int FirstSlots = 8;
 
     private Place[][] _pages = [];
     private int _placeCount;
+    private int _count;
+
+    // The key table, open addressed: each slot holds a key's hash and its place (plus one; zero for a free slot),
+    // so that a new key is placed after a look at one slot or a few beside it, not at the places themselves.
+    // At most three in four slots are used. Freed places form a chain, the most recently freed first.
+    private Slot[][] _slots = [];
+    private int _slotMask = -1;
+    private int _firstFree;
+
     private List<byte[]> _blocks = [];
 
     // Bytes used in the last block.
@@ -42,16 +53,17 @@ internal sealed class CacheEntryMap
     private long _keptBytes;
     private long _unusedBytes;
 
-    public int Count => _placeOfKey.Count;
+    public int Count => _count;
 
     /// <summary>The bytes of all entries as a document frames them, commas included.</summary>
     public long FramedBytes => _keptBytes;
 
-    public bool Contains(string key) => _placeOfKey.ContainsKey(key);
+    public bool Contains(string key) => Find(key, Hash(key)) >= 0;
 
     public bool TryGet(string key, out CachedEntry entry)
     {
-        if (_placeOfKey.TryGetValue(key, out var index))
+        var index = Find(key, Hash(key));
+        if (index >= 0)
         {
             ref readonly var place = ref At(index);
             entry = new CachedEntry(place.Codec, _blocks[place.Block], place.ValueStart, place.ValueLength);
@@ -68,36 +80,68 @@ internal sealed class CacheEntryMap
     /// </summary>
     public void Set(string key, TypeCodec? codec, ReadOnlySpan<byte> keyName, ReadOnlySpan<byte> head, ReadOnlySpan<byte> valueText)
     {
-        var value = BeginFrame(keyName, head, valueText.Length, out var block, out var frameStart, out var valueStart);
-        valueText.CopyTo(value);
-        EndFrame(key, new Place(key, codec, block, frameStart, valueStart, valueText.Length));
+        var hash = Hash(key);
+        var slot = MakeRoomFor(key, hash);
+        var frame = BeginFrame(keyName.Length, head, valueText.Length, out var block, out var frameStart, out var valueStart);
+        keyName.CopyTo(frame[1..]);
+        valueText.CopyTo(frame[(valueStart - frameStart)..]);
+        EndFrame(slot, hash, new Place(key, codec, block, frameStart, valueStart, valueText.Length));
+    }
+
+    /// <summary>
+    /// As the other <c>Set</c>, for a key that a document holds as it is (printable ASCII that needs no escape):
+    /// its member name is made here, straight into the entry's bytes.
+    /// </summary>
+    public void SetPlainKey(string key, TypeCodec? codec, ReadOnlySpan<byte> head, ReadOnlySpan<byte> valueText)
+    {
+        var hash = Hash(key);
+        var slot = MakeRoomFor(key, hash);
+        var frame = BeginFrame(key.Length + 3, head, valueText.Length, out var block, out var frameStart, out var valueStart);
+        frame[1] = (byte)'"';
+        System.Text.Ascii.FromUtf16(key, frame[2..], out _);
+        frame[2 + key.Length] = (byte)'"';
+        frame[3 + key.Length] = (byte)':';
+        valueText.CopyTo(frame[(valueStart - frameStart)..]);
+        EndFrame(slot, hash, new Place(key, codec, block, frameStart, valueStart, valueText.Length));
     }
 
     /// <summary>As the other <c>Set</c>, with a value text read as characters, kept as its UTF-8.</summary>
     public void Set(string key, TypeCodec? codec, ReadOnlySpan<byte> keyName, ReadOnlySpan<byte> head, ReadOnlySpan<char> valueText)
     {
+        var hash = Hash(key);
+        var slot = MakeRoomFor(key, hash);
         var length = Encoding.UTF8.GetByteCount(valueText);
-        var value = BeginFrame(keyName, head, length, out var block, out var frameStart, out var valueStart);
-        Encoding.UTF8.GetBytes(valueText, value);
-        EndFrame(key, new Place(key, codec, block, frameStart, valueStart, length));
+        var frame = BeginFrame(keyName.Length, head, length, out var block, out var frameStart, out var valueStart);
+        keyName.CopyTo(frame[1..]);
+        Encoding.UTF8.GetBytes(valueText, frame[(valueStart - frameStart)..^1]);
+        EndFrame(slot, hash, new Place(key, codec, block, frameStart, valueStart, length));
     }
 
     public void Remove(string key)
     {
-        if (_placeOfKey.Remove(key, out var index))
+        var slot = FindSlot(key, Hash(key));
+        if (slot < 0)
         {
-            Forget(At(index).FrameLength);
-            At(index) = default;
-            _freedPlaces.Push(index);
+            return;
         }
+
+        var index = SlotAt(slot).Place - 1;
+        ref var place = ref At(index);
+        Forget(place.FrameLength);
+        place = new Place { NextFree = _firstFree };
+        _firstFree = index + 1;
+        _count--;
+        FreeSlot(slot);
     }
 
     public void Clear()
     {
-        _placeOfKey.Clear();
-        _freedPlaces.Clear();
         _pages = [];
         _placeCount = 0;
+        _count = 0;
+        _slots = [];
+        _slotMask = -1;
+        _firstFree = 0;
         _blocks = [];
         _lastLength = 0;
         _keptBytes = 0;
@@ -108,28 +152,30 @@ internal sealed class CacheEntryMap
     public void CopyFrom(CacheEntryMap source)
     {
         var map = new CacheEntryMap();
-        var lastLength = 0;
         for (var i = 0; i < source._placeCount; i++)
         {
             var place = source.At(i);
             if (place.Key is not null)
             {
                 map.MakePlaceRoom();
-                map.At(map._placeCount++) = MoveInto(map._blocks, ref lastLength, source._blocks, place);
-                map._placeOfKey.Add(place.Key, map._placeCount - 1);
+                map.MakeSlotRoom();
+                var hash = Hash(place.Key);
+                var moved = MoveInto(map._blocks, ref map._lastLength, source._blocks, place);
+                map.Link(~map.FindSlot(place.Key, hash), hash, map._placeCount++, moved);
             }
         }
 
-        Clear();
+        map._keptBytes = source._keptBytes;
         _pages = map._pages;
         _placeCount = map._placeCount;
+        _count = map._count;
+        _slots = map._slots;
+        _slotMask = map._slotMask;
+        _firstFree = 0;
         _blocks = map._blocks;
-        _lastLength = lastLength;
-        _keptBytes = source._keptBytes;
-        foreach (var (key, index) in map._placeOfKey)
-        {
-            _placeOfKey.Add(key, index);
-        }
+        _lastLength = map._lastLength;
+        _keptBytes = map._keptBytes;
+        _unusedBytes = 0;
     }
 
     /// <summary>The keys in map order.</summary>
@@ -202,6 +248,9 @@ internal sealed class CacheEntryMap
         }
     }
 
+    // The string's own hash, seeded anew in every process, so keys read from a file cannot be chosen to collide.
+    private static int Hash(string key) => key.GetHashCode();
+
     /// <summary>The size of the block after one of <paramref name="last"/> bytes: doubling from a small first one, for small caches.</summary>
     private static int NextBlockBytes(int last) => Math.Clamp(2 * last, FirstBlockBytes, BlockBytes);
 
@@ -229,16 +278,66 @@ internal sealed class CacheEntryMap
         return start;
     }
 
-    /// <summary>Writes all of a new frame but its value text after the blocks' bytes; returns the room for the value.</summary>
-    private Span<byte> BeginFrame(ReadOnlySpan<byte> keyName, ReadOnlySpan<byte> head, int valueLength, out int block, out int frameStart, out int valueStart)
+    /// <summary>The place of the key when present, else -1.</summary>
+    private int Find(string key, int hash)
     {
-        // Room for the place first, so that nothing after the frame's bytes can fail for want of it.
-        if (_freedPlaces.Count == 0)
+        var slot = FindSlot(key, hash);
+        return slot < 0 ? -1 : SlotAt(slot).Place - 1;
+    }
+
+    /// <summary>The slot that holds the key; when absent, the complement of the free slot where it would go.</summary>
+    private int FindSlot(string key, int hash)
+    {
+        if (_slotMask < 0)
         {
-            MakePlaceRoom();
+            return ~0;
         }
 
-        var frameLength = 1L + keyName.Length + head.Length + valueLength + 1;
+        for (var slot = hash & _slotMask; ; slot = (slot + 1) & _slotMask)
+        {
+            ref readonly var entry = ref SlotAt(slot);
+            if (entry.Place == 0)
+            {
+                return ~slot;
+            }
+
+            if (entry.Hash == hash && string.Equals(At(entry.Place - 1).Key, key, StringComparison.Ordinal))
+            {
+                return slot;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The key's slot, or the complement of the slot a new key goes to, for which a place is ready as well: all
+    /// that can fail for want of memory happens before the entry's bytes are written.
+    /// </summary>
+    private int MakeRoomFor(string key, int hash)
+    {
+        var slot = FindSlot(key, hash);
+        if (slot < 0)
+        {
+            if (_firstFree == 0)
+            {
+                MakePlaceRoom();
+            }
+
+            if (MakeSlotRoom())
+            {
+                slot = FindSlot(key, hash);
+            }
+        }
+
+        return slot;
+    }
+
+    /// <summary>
+    /// Room for a new frame after the blocks' bytes, with its comma, head and closing brace written; returns the
+    /// frame, whose key name (after the comma) and value text (from <paramref name="valueStart"/>) the caller writes.
+    /// </summary>
+    private Span<byte> BeginFrame(int keyNameLength, ReadOnlySpan<byte> head, int valueLength, out int block, out int frameStart, out int valueStart)
+    {
+        var frameLength = 1L + keyNameLength + head.Length + valueLength + 1;
         if (frameLength > Array.MaxLength)
         {
             throw new OutOfMemoryException(SaveErrors.TextTooLarge);
@@ -261,31 +360,52 @@ internal sealed class CacheEntryMap
 
         var frame = _blocks[block].AsSpan(frameStart, (int)frameLength);
         frame[0] = (byte)',';
-        keyName.CopyTo(frame[1..]);
-        head.CopyTo(frame[(1 + keyName.Length)..]);
+        head.CopyTo(frame[(1 + keyNameLength)..]);
         frame[^1] = (byte)'}';
-        valueStart = frameStart + 1 + keyName.Length + head.Length;
-        return frame.Slice(1 + keyName.Length + head.Length, valueLength);
+        valueStart = frameStart + 1 + keyNameLength + head.Length;
+        return frame;
     }
 
-    private void EndFrame(string key, Place place)
+    /// <summary>The complete frame becomes the key's entry: in its old place, or in a freed or a new one.</summary>
+    private void EndFrame(int slot, int hash, Place place)
     {
-        ref var index = ref CollectionsMarshal.GetValueRefOrAddDefault(_placeOfKey, key, out var present);
-        if (present)
+        if (slot >= 0)
         {
-            Forget(At(index).FrameLength);
+            ref var old = ref At(SlotAt(slot).Place - 1);
+            Forget(old.FrameLength);
+            old = place;
         }
-        else if (!_freedPlaces.TryPop(out index))
+        else
         {
-            index = _placeCount++;
+            int index;
+            if (_firstFree != 0)
+            {
+                index = _firstFree - 1;
+                _firstFree = At(index).NextFree;
+            }
+            else
+            {
+                index = _placeCount++;
+            }
+
+            Link(~slot, hash, index, place);
         }
 
-        At(index) = place;
         _keptBytes += place.FrameLength;
         _lastLength = place.FrameEnd;
     }
 
+    /// <summary>Puts a new key's place at <paramref name="index"/>, and its hash and place in the free <paramref name="slot"/> of the key table.</summary>
+    private void Link(int slot, int hash, int index, Place place)
+    {
+        At(index) = place;
+        SlotAt(slot) = new Slot(hash, index + 1);
+        _count++;
+    }
+
     private ref Place At(int index) => ref _pages[index >> PageShift][index & (PagePlaces - 1)];
+
+    private ref Slot SlotAt(int slot) => ref _slots[slot >> SlotPageShift][slot & (SlotPageSize - 1)];
 
     /// <summary>Room for one more place at the end: the first page grows up to its full size, then pages are added.</summary>
     private void MakePlaceRoom()
@@ -303,6 +423,75 @@ internal sealed class CacheEntryMap
         {
             Array.Resize(ref places, Math.Min(PagePlaces, Math.Max(4, 2 * places.Length)));
         }
+    }
+
+    /// <summary>
+    /// Room in the key table for one more key: when three in four slots are used, twice as many, every key
+    /// placed anew from the hash kept beside it. Returns whether the slots moved.
+    /// </summary>
+    private bool MakeSlotRoom()
+    {
+        if (4L * (_count + 1) <= 3L * (_slotMask + 1))
+        {
+            return false;
+        }
+
+        var old = _slots;
+        var oldSize = _slotMask + 1;
+        var size = oldSize == 0 ? FirstSlots : 2 * oldSize;
+        var slots = new Slot[(size + SlotPageSize - 1) >> SlotPageShift][];
+        for (var page = 0; page < slots.Length; page++)
+        {
+            slots[page] = new Slot[Math.Min(size, SlotPageSize)];
+        }
+
+        _slots = slots;
+        _slotMask = size - 1;
+        for (var i = 0; i < oldSize; i++)
+        {
+            var entry = old[i >> SlotPageShift][i & (SlotPageSize - 1)];
+            if (entry.Place != 0)
+            {
+                var slot = entry.Hash & _slotMask;
+                while (SlotAt(slot).Place != 0)
+                {
+                    slot = (slot + 1) & _slotMask;
+                }
+
+                SlotAt(slot) = entry;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Empties a slot of the key table, moving back the keys after it that would otherwise no longer be found
+    /// from their own slot (no mark is left behind, so a table of many removals stays as quick as a fresh one).
+    /// </summary>
+    private void FreeSlot(int slot)
+    {
+        var next = slot;
+        while (true)
+        {
+            next = (next + 1) & _slotMask;
+            ref var entry = ref SlotAt(next);
+            if (entry.Place == 0)
+            {
+                break;
+            }
+
+            // The key may fill the gap unless its own slot lies after the gap, up to where it stands.
+            var home = entry.Hash & _slotMask;
+            var stays = slot <= next ? slot < home && home <= next : slot < home || home <= next;
+            if (!stays)
+            {
+                SlotAt(slot) = entry;
+                slot = next;
+            }
+        }
+
+        SlotAt(slot) = default;
     }
 
     private void Forget(int frameLength)
@@ -335,12 +524,31 @@ internal sealed class CacheEntryMap
         _unusedBytes = 0;
     }
 
-    /// <summary>One entry's place: its key (none for a freed place), its codec and where its bytes lie.</summary>
-    private readonly record struct Place(string? Key, TypeCodec? Codec, int Block, int FrameStart, int ValueStart, int ValueLength)
-    {
-        public int FrameEnd => ValueStart + ValueLength + 1;
+    /// <summary>One slot of the key table: a key's hash and its place plus one (zero: the slot is free).</summary>
+    private readonly record struct Slot(int Hash, int Place);
 
-        public int FrameLength => FrameEnd - FrameStart;
+    /// <summary>
+    /// One entry's place: its key (none for a freed place), its codec and where its bytes lie. A freed place holds
+    /// the next freed place (plus one; zero ends the chain) instead.
+    /// </summary>
+    private struct Place(string? key, TypeCodec? codec, int block, int frameStart, int valueStart, int valueLength)
+    {
+        public string? Key = key;
+        public TypeCodec? Codec = codec;
+        public int Block = block;
+        public int FrameStart = frameStart;
+        public int ValueStart = valueStart;
+        public int ValueLength = valueLength;
+
+        public int NextFree
+        {
+            readonly get => Block;
+            set => Block = value;
+        }
+
+        public readonly int FrameEnd => ValueStart + ValueLength + 1;
+
+        public readonly int FrameLength => FrameEnd - FrameStart;
     }
 }
 

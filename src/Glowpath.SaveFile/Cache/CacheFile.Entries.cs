@@ -24,9 +24,16 @@ public sealed partial class CacheFile
             // The cache's own reference mode: a settings copy always carries the blank one.
             writer.WriteValue(value, codec, settings.referenceMode);
             var valueLength = writer.FinishValueText();
-            writer.WriteKeyName(key);
-            var text = writer.WrittenText;
-            _entries.Set(key, codec, text[valueLength..], EntryHead(codec, types), text[..valueLength]);
+            if (IsPlainKey(key))
+            {
+                _entries.SetPlainKey(key, codec, EntryHead(codec, types), writer.WrittenText);
+            }
+            else
+            {
+                writer.WriteKeyName(key);
+                var text = writer.WrittenText;
+                _entries.Set(key, codec, text[valueLength..], EntryHead(codec, types), text[..valueLength]);
+            }
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Glowpath.SaveFile.Document;
 using Glowpath.SaveFile.Settings;
 using Glowpath.SaveFile.Types;
@@ -6,6 +7,11 @@ namespace Glowpath.SaveFile.Cache;
 
 public sealed partial class CacheFile
 {
+    // Printable ASCII but the quotation mark, '/' and '\': a key of these goes into a document as it is, between
+    // quotation marks. Other keys are quoted by the document writer.
+    private static readonly SearchValues<char> PlainKeyChars =
+        SearchValues.Create(" !#$%&'()*+,-.0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[]^_`abcdefghijklmnopqrstuvwxyz{|}~");
+
     // Heads of this many tags are kept; a cache read from a file of ever new tags starts again past it.
     private const int HeadsKept = 256;
 
@@ -21,6 +27,8 @@ public sealed partial class CacheFile
     private DocumentWriter? _textWriter;
     private SaveSettings? _textSettings;
     private bool _textWriterInUse;
+
+    private static bool IsPlainKey(string key) => !key.AsSpan().ContainsAnyExcept(PlainKeyChars);
 
     private DocumentWriter TakeTextWriter(out SaveSettings textSettings)
     {
