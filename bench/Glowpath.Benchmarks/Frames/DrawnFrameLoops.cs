@@ -33,7 +33,7 @@ internal static class DrawnFrameLoops
         for (var frame = 0; frame < WarmUpFrames + TimedFrames; frame++)
         {
             var start = Stopwatch.GetTimestamp();
-            level.Step();
+            lights.NewFrame(level.Step());
             window.BeginPicture();
             renderer.CameraOffset = Vector2.Zero;
             level.Session.World.Draw(renderer);
@@ -68,7 +68,7 @@ internal static class DrawnFrameLoops
         for (var frame = 0; frame < WarmUpFrames + TimedFrames; frame++)
         {
             var stepStart = Stopwatch.GetTimestamp();
-            level.Step();
+            var sceneChanged = level.Step();
             var step = Stopwatch.GetTimestamp() - stepStart;
             for (var turn = 0; turn < 3; turn++)
             {
@@ -82,6 +82,11 @@ internal static class DrawnFrameLoops
                 else
                 {
                     var renderer = renderers[loop / 2];
+                    if (loop == 0)
+                    {
+                        lights.NewFrame(sceneChanged);
+                    }
+
                     window.BeginPicture();
                     renderer.CameraOffset = Vector2.Zero;
                     level.Session.World.Draw(renderer);

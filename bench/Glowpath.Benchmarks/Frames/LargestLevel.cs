@@ -33,8 +33,13 @@ internal sealed class LargestLevel : IDisposable
 
     public GameSession Session { get; }
 
-    /// <summary>The engine update and the gameplay of one frame at the game's fixed frame time.</summary>
-    public void Step() => Session.Step(_frame++, GameSession.FrameSeconds);
+    /// <summary>The engine update and the gameplay of one frame at the game's fixed frame time; true when it changed scene.</summary>
+    public bool Step()
+    {
+        var before = (Session.World.ActiveSceneName, Session.World.ScenesLoaded);
+        Session.Step(_frame++, GameSession.FrameSeconds);
+        return before != (Session.World.ActiveSceneName, Session.World.ScenesLoaded);
+    }
 
     public void Dispose()
     {

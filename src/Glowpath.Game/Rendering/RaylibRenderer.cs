@@ -89,7 +89,7 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
         }
 
         var clear = ToColor(ambient.Clamped());
-        lights.Begin(new Color(clear.R, clear.G, clear.B, (byte)255));
+        lights.Begin(new Color(clear.R, clear.G, clear.B, (byte)255), CameraOffset);
     }
 
     public void EndLighting()

@@ -61,7 +61,8 @@ internal static class WindowedRun
 
             session.Step(frame++, delta);
             audio.Update();
-            if (GameHost.SceneChange(before, session) is not null && fade.SceneChanged())
+            var sceneChanged = GameHost.SceneChange(before, session) is not null;
+            if (sceneChanged && fade.SceneChanged())
             {
                 kept.Keep(window.Picture);
             }
@@ -76,6 +77,7 @@ internal static class WindowedRun
             cursor.Update(session.World.Input.Pointer, session.World.Clock.UnscaledTime);
 
             font.Larger = Screens.AppliedSettings.Of(session.World).LargerText;
+            lights.NewFrame(sceneChanged);
             window.BeginPicture();
             renderer.CameraOffset = System.Numerics.Vector2.Zero;
             session.World.Draw(renderer);
