@@ -33,7 +33,7 @@ internal static class DrawnFrameLoops
         for (var frame = 0; frame < WarmUpFrames + TimedFrames; frame++)
         {
             var start = Stopwatch.GetTimestamp();
-            renderer.NewFrame(level.Step());
+            lights.NewFrame(level.Step());
             window.BeginPicture();
             renderer.CameraOffset = Vector2.Zero;
             level.Session.World.Draw(renderer);
@@ -84,7 +84,7 @@ internal static class DrawnFrameLoops
                     var renderer = renderers[loop / 2];
                     if (loop == 0)
                     {
-                        renderer.NewFrame(sceneChanged);
+                        lights.NewFrame(sceneChanged);
                     }
 
                     window.BeginPicture();

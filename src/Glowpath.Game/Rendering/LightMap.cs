@@ -7,26 +7,23 @@ namespace Glowpath.Game.Rendering;
 /// <summary>
 /// A second 320 × 180 surface that gathers a dark scene's light: cleared to the cavern's ambient light, glows are
 /// added to it, and it is then multiplied onto the game picture, so the tiles show their own colours only where a
-/// light reaches. The picture is the window's render texture. Glows add in the picture's own premultiplied blend
-/// mode (their alpha is zero), so the whole light map is one batch.
+/// light reaches. The picture is the window's render texture, drawn into again once the light is applied. Glows
+/// add in the picture's own premultiplied blend mode (their alpha is zero), so the whole light map is one batch.
 /// </summary>
 /// <remarks>
 /// Two light maps take turns (see <see cref="LightMapTurns"/>). While a cavern plays on, the picture is multiplied
-/// by the map of the frame before, laid over it shifted by the camera's step since, so the light stays on the rock
-/// it falls on while the view scrolls; only a lamp's own flicker and a moving light's step show one frame late.
-/// This frame's glows are kept and drawn into the other map at the start of the next frame, before the picture, so
-/// the picture is drawn in one piece and never waits in the middle of a frame for its light. Without a map from the
-/// frame before (the first lit frame, the first frame of a scene, a jump of the camera) the light is gathered at
-/// once and the picture waits for it.
+/// by the map gathered in the frame before, which the graphics driver has long finished drawing, so the picture does
+/// not wait in the middle of the frame for this frame's light. That map is laid over the picture shifted by the
+/// camera's step since it was gathered, so the light stays on the rock it falls on while the view scrolls; only a
+/// lamp's own flicker and a moving light's step show one frame late. Where the shift uncovers an edge, the map's
+/// edge pixels are repeated. Without a map from the frame before (the first lit frame, the first frame of a scene,
+/// a jump of the camera) the picture waits for this frame's own map.
 /// </remarks>
 internal sealed class LightMap : IDisposable
 {
     private readonly RenderTexture2D _picture;
     private readonly RenderTexture2D[] _maps = new RenderTexture2D[2];
     private readonly LightMapTurns _turns = new();
-    private readonly List<(Vector2 At, float Radius, Color Tint)> _kept = new(64);
-    private Color _keptAmbient;
-    private int _keptMap = -1;
 
     public LightMap(RenderTexture2D picture)
     {
@@ -43,62 +40,23 @@ internal sealed class LightMap : IDisposable
 
     public bool IsGathering { get; private set; }
 
-    /// <summary>Whether this frame's glows are kept for <see cref="NewFrame"/> instead of drawn now.</summary>
-    public bool Keeps { get; private set; }
-
-    /// <summary>
-    /// Marks the start of a frame, outside the picture: draws the glows the frame before kept into their map, with
-    /// <paramref name="addGlow"/>, unless the scene changed and that light is of no use.
-    /// </summary>
-    public void NewFrame(bool sceneChanged, Action<Vector2, float, Color> addGlow)
-    {
-        if (_keptMap >= 0 && !sceneChanged)
-        {
-            Raylib.BeginTextureMode(_maps[_keptMap]);
-            Raylib.ClearBackground(_keptAmbient);
-            PremultipliedAlpha.Begin();
-            foreach (var (at, radius, tint) in _kept)
-            {
-                addGlow(at, radius, tint);
-            }
-
-            Raylib.EndTextureMode();
-        }
-
-        _kept.Clear();
-        _keptMap = -1;
-        _turns.NewFrame(sceneChanged);
-    }
+    /// <summary>Marks the start of a frame; after a scene change the frame before's light does not stand in.</summary>
+    public void NewFrame(bool sceneChanged) => _turns.NewFrame(sceneChanged);
 
     /// <summary>Starts gathering this frame's light, seen from the camera at <paramref name="camera"/>.</summary>
     public void Begin(Color ambient, Vector2 camera)
     {
-        var map = _turns.Gathering;
-        Keeps = _turns.Begin(camera);
-        IsGathering = true;
-        if (Keeps)
-        {
-            _keptAmbient = ambient;
-            _keptMap = map;
-            return;
-        }
-
         Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(_maps[map]);
+        Raylib.BeginTextureMode(_maps[_turns.Gathering]);
         Raylib.ClearBackground(ambient);
+        _turns.Begin(camera);
+        IsGathering = true;
     }
-
-    /// <summary>Keeps a glow of this frame for its map, drawn at the start of the next frame.</summary>
-    public void Keep(Vector2 at, float radius, Color tint) => _kept.Add((at, radius, tint));
 
     public void End()
     {
-        if (!Keeps)
-        {
-            Raylib.EndTextureMode();
-            Raylib.BeginTextureMode(_picture);
-        }
-
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_picture);
         var (map, step) = _turns.End();
 
         // A picture pixel shows the rock that the map held a camera step further along. Render textures are stored
@@ -110,7 +68,6 @@ internal sealed class LightMap : IDisposable
         Raylib.DrawTexturePro(_maps[map].Texture, source, whole, Vector2.Zero, 0f, Color.White);
         PremultipliedAlpha.Begin();
         IsGathering = false;
-        Keeps = false;
     }
 
     public void Dispose()

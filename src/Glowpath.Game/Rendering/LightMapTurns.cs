@@ -30,15 +30,8 @@ internal sealed class LightMapTurns
         _gatheredThisFrame = false;
     }
 
-    /// <summary>
-    /// Starts gathering this frame's light, seen from the camera at <paramref name="camera"/>; true when the frame
-    /// before's light will stand in for it, so this frame's may be drawn later.
-    /// </summary>
-    public bool Begin(Vector2 camera)
-    {
-        _cameras[Gathering] = camera;
-        return PreviousStandsIn();
-    }
+    /// <summary>Starts gathering this frame's light, seen from the camera at <paramref name="camera"/>.</summary>
+    public void Begin(Vector2 camera) => _cameras[Gathering] = camera;
 
     /// <summary>
     /// Ends this frame's gathering: the map to multiply the picture by and the camera's step since it was gathered
@@ -48,7 +41,7 @@ internal sealed class LightMapTurns
     {
         var previous = 1 - Gathering;
         var step = _cameras[Gathering] - _cameras[previous];
-        var usePrevious = PreviousStandsIn();
+        var usePrevious = _previousUsable && _gatheredLastFrame && IsScroll(step);
 
         // A second gathering in the same frame must not take this frame's map for the frame before's.
         _previousUsable = false;
@@ -57,8 +50,6 @@ internal sealed class LightMapTurns
         Gathering = previous;
         return usePrevious ? (previous, step) : (current, Vector2.Zero);
     }
-
-    private bool PreviousStandsIn() => _previousUsable && _gatheredLastFrame && IsScroll(_cameras[Gathering] - _cameras[1 - Gathering]);
 
     private static bool IsScroll(Vector2 step) => MathF.Abs(step.X) <= LongestScroll && MathF.Abs(step.Y) <= LongestScroll;
 }

@@ -25,9 +25,6 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
 
     private readonly List<(Vector2 At, float Radius, LinearColor Color)> _halos = [];
 
-    // Made once, so that drawing the kept light each frame allocates nothing.
-    private Action<Vector2, float, Color>? _addKeptGlow;
-
     public Vector2 CameraOffset { get; set; }
 
     public void DrawSprite(string texture, RectI source, Vector2 position, bool flipX = false, float rotationDegrees = 0f, LinearColor? tint = null)
@@ -75,13 +72,6 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
         if (lights is { IsGathering: true })
         {
             _halos.Add((at, radius, light));
-            if (lights.Keeps)
-            {
-                lights.Keep(at, radius, PremultipliedAlpha.Adding(Gained(light, LightGain)));
-                lights.Keep(at, radius * CoreShare, PremultipliedAlpha.Adding(light));
-                return;
-            }
-
             AddGlow(at, radius, PremultipliedAlpha.Adding(Gained(light, LightGain)));
             AddGlow(at, radius * CoreShare, PremultipliedAlpha.Adding(light));
             return;
@@ -90,9 +80,6 @@ internal sealed class RaylibRenderer(TextureCache textures, IGameFont font, Ligh
         // Alpha zero adds the glow in the picture's own blend mode: no flush of the batch for it.
         AddGlow(at, radius, PremultipliedAlpha.Adding(light));
     }
-
-    /// <summary>Starts a frame, before the picture is begun: the light kept from the frame before is drawn now.</summary>
-    public void NewFrame(bool sceneChanged) => lights?.NewFrame(sceneChanged, _addKeptGlow ??= AddGlow);
 
     public void BeginLighting(LinearColor ambient)
     {

@@ -77,7 +77,7 @@ internal static class WindowedRun
             cursor.Update(session.World.Input.Pointer, session.World.Clock.UnscaledTime);
 
             font.Larger = Screens.AppliedSettings.Of(session.World).LargerText;
-            renderer.NewFrame(sceneChanged);
+            lights.NewFrame(sceneChanged);
             window.BeginPicture();
             renderer.CameraOffset = System.Numerics.Vector2.Zero;
             session.World.Draw(renderer);
