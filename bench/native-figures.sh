@@ -94,7 +94,7 @@ tour() {
   local what=$1; shift
   local data
   data=$(mktemp -d -p "$work")
-  "$@" --data-dir "$data/data" --input bench/replays/tour.txt --frames 2300 --stats "$data/tour.json" > /dev/null 2>&1
+  "$@" --data-dir "$data/data" --input bench/replays/tour.txt --frames 4200 --stats "$data/tour.json" > /dev/null 2>&1
   echo
   echo "The tour, $what: scene changes (ms of that frame's work) and frames over 16.7 ms:"
   echo
