@@ -15,8 +15,7 @@ public sealed partial class CacheFile
         var writer = TakeTextWriter(out var valueSettings);
         try
         {
-            SaveSettings.CopySettingsInto(settings, valueSettings);
-            valueSettings.encryptionType = EncryptionType.None;
+            CopyValueSettings(valueSettings);
             var types = TypesFor(valueSettings);
             var codec = types.GetCodec(declaredType);
             writer.BeginValueText(valueSettings, world);
