@@ -36,8 +36,7 @@ public sealed partial class DocumentWriter
             _text.Write(',');
         }
 
-        _text.WriteBytes("\"__type\":"u8);
-        _text.WriteBytes(codec.QuotedTag);
+        _text.WriteBytes(codec.TypeMember);
     }
 
     /// <summary>'{' of a structured value, an engine object or an entry object; its first member has no comma.</summary>
