@@ -17,7 +17,7 @@ public sealed partial class CacheFile
         {
             CopyValueSettings(valueSettings);
             var types = TypesFor(valueSettings);
-            var codec = types.GetCodec(declaredType);
+            var codec = _declaredCodec.Get(types, declaredType);
             writer.BeginValueText(valueSettings, world);
 
             // The cache's own reference mode: a settings copy always carries the blank one.

@@ -28,6 +28,9 @@ public sealed partial class CacheFile
     private SaveSettings? _textSettings;
     private bool _textWriterInUse;
 
+    // The codec of the declared type of the last put: puts in a row mostly declare the same one.
+    private KeptCodec _declaredCodec;
+
     /// <summary>
     /// The cache's settings, unencrypted, in the record a value text is made with. Puts in a row mostly find them
     /// there already, and copying the same references again costs the collector's bookkeeping on every put.
