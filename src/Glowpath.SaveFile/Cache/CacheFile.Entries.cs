@@ -15,10 +15,9 @@ public sealed partial class CacheFile
         var writer = TakeTextWriter(out var valueSettings);
         try
         {
-            SaveSettings.CopySettingsInto(settings, valueSettings);
-            valueSettings.encryptionType = EncryptionType.None;
+            CopyValueSettings(valueSettings);
             var types = TypesFor(valueSettings);
-            var codec = types.GetCodec(declaredType);
+            var codec = _declaredCodec.Get(types, declaredType);
             writer.BeginValueText(valueSettings, world);
 
             // The cache's own reference mode: a settings copy always carries the blank one.

@@ -28,6 +28,34 @@ public sealed partial class CacheFile
     private SaveSettings? _textSettings;
     private bool _textWriterInUse;
 
+    // The codec of the declared type of the last put: puts in a row mostly declare the same one.
+    private KeptCodec _declaredCodec;
+
+    /// <summary>
+    /// The cache's settings, unencrypted, in the record a value text is made with. Puts in a row mostly find them
+    /// there already, and copying the same references again costs the collector's bookkeeping on every put.
+    /// </summary>
+    private void CopyValueSettings(SaveSettings valueSettings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (valueSettings.location != settings.location
+            || valueSettings.directory != settings.directory
+            || valueSettings.format != settings.format
+            || !ReferenceEquals(valueSettings.path, settings.path)
+            || !ReferenceEquals(valueSettings.encryptionPassword, settings.encryptionPassword)
+            || valueSettings.bufferSize != settings.bufferSize
+            || !ReferenceEquals(valueSettings.encoding, settings.encoding)
+            || valueSettings.typeChecking != settings.typeChecking
+            || valueSettings.safeReflection != settings.safeReflection
+            || valueSettings.memberReferenceMode != settings.memberReferenceMode
+            || !ReferenceEquals(valueSettings.assemblyNames, settings.assemblyNames))
+        {
+            SaveSettings.CopySettingsInto(settings, valueSettings);
+        }
+
+        valueSettings.encryptionType = EncryptionType.None;
+    }
+
     private static bool IsPlainKey(string key) => !key.AsSpan().ContainsAnyExcept(PlainKeyChars);
 
     private DocumentWriter TakeTextWriter(out SaveSettings textSettings)

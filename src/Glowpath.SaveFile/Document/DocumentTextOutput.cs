@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 
 namespace Glowpath.SaveFile.Document;
@@ -18,6 +19,10 @@ internal sealed class DocumentTextOutput : IDisposable
 
     // Room for the bytes of one character; a longer text is encoded in pieces.
     private const int MaxBytesPerChar = 4;
+
+    // Room asked for before a number is formatted in place: more than the longest integer, decimal or
+    // round-trip floating-point text.
+    private const int NumberRoom = 64;
 
     private readonly Stream? _stream;
     private readonly Encoding _encoding;
@@ -115,6 +120,25 @@ internal sealed class DocumentTextOutput : IDisposable
         _count += bytes.Length;
     }
 
+    /// <summary>
+    /// A number in the invariant culture, formatted as UTF-8 straight into the buffer: the same bytes its text
+    /// would narrow to, without the characters in between.
+    /// </summary>
+    public void WriteNumber<T>(T number, ReadOnlySpan<char> format = default)
+        where T : IUtf8SpanFormattable, IFormattable
+    {
+        FlushEncoder();
+        var buffer = Buffer.Length - _count < NumberRoom ? MakeRoom(NumberRoom) : Buffer;
+        if (number.TryFormat(buffer.AsSpan(_count), out var written, format, CultureInfo.InvariantCulture))
+        {
+            _count += written;
+            return;
+        }
+
+        // A format asking for more digits than the room above holds.
+        Write(number.ToString(format.IsEmpty ? null : format.ToString(), CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Everything gathered goes to the stream, and the stream is flushed; in memory the text is complete.</summary>
     public void Flush()
     {
@@ -151,7 +175,10 @@ internal sealed class DocumentTextOutput : IDisposable
         }
     }
 
-    private byte[] Buffer => _buffer ?? throw new ObjectDisposedException(nameof(DocumentTextOutput));
+    // Read on every piece written: the throw stays out of line so the getter is inlined.
+    private byte[] Buffer => _buffer ?? Disposed();
+
+    private static byte[] Disposed() => throw new ObjectDisposedException(nameof(DocumentTextOutput));
 
     /// <summary>
     /// Room for at least <paramref name="bytes"/> more: a stream gets what was gathered (a larger piece then goes
@@ -178,13 +205,17 @@ internal sealed class DocumentTextOutput : IDisposable
         return grown;
     }
 
+    // Asked before every run of bytes; a held surrogate is rare, so its handling stays out of line.
     private void FlushEncoder()
     {
-        if (!_encoderHoldsSurrogate)
+        if (_encoderHoldsSurrogate)
         {
-            return;
+            FlushHeldSurrogate();
         }
+    }
 
+    private void FlushHeldSurrogate()
+    {
         var buffer = Buffer.Length - _count < MaxBytesPerChar ? MakeRoom(MaxBytesPerChar) : Buffer;
         _encoder!.Convert([], buffer.AsSpan(_count), flush: true, out _, out var bytesUsed, out _);
         _count += bytesUsed;

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using Glowpath.SaveFile.Types;
 
 namespace Glowpath.SaveFile.Document;
@@ -37,8 +36,7 @@ public sealed partial class DocumentWriter
             _text.Write(',');
         }
 
-        _text.WriteBytes("\"__type\":"u8);
-        _text.WriteBytes(codec.QuotedTag);
+        _text.WriteBytes(codec.TypeMember);
     }
 
     /// <summary>'{' of a structured value, an engine object or an entry object; its first member has no comma.</summary>
@@ -93,12 +91,11 @@ public sealed partial class DocumentWriter
     public void WriteBare(string text) => _text.Write(text);
 
     // Numbers are written in the invariant culture: '.' separator, '-' sign, no grouping.
-    public void WriteBare(long number)
-    {
-        Span<char> digits = stackalloc char[20];
-        number.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
-        _text.Write(digits[..length]);
-    }
+    public void WriteBare(long number) => _text.WriteNumber(number);
+
+    /// <summary>A number of any kind as a bare literal, with the digits <paramref name="format"/> asks for ("G15", "G7").</summary>
+    internal void WriteNumber<T>(T number, string? format = null)
+        where T : IUtf8SpanFormattable, IFormattable => _text.WriteNumber(number, format);
 
     /// <summary>
     /// A quoted text. Quotation marks (straight and curly), '/' and '\' take a backslash; b, t, n, f and r stand

@@ -26,6 +26,9 @@ public sealed partial class DocumentWriter : IDisposable
     // as a writer of one value text never needs it.
     private HashSet<string>? _mergeKeySet;
     private bool _firstMember = true;
+
+    // The codec of the actual type of the last value written as a root or base type.
+    private KeptCodec _actualCodec;
     private int _depth;
     private bool _finished;
 
@@ -80,6 +83,9 @@ public sealed partial class DocumentWriter : IDisposable
 
     /// <summary>What an in-memory writer has written since its value text began.</summary>
     internal ReadOnlySpan<byte> WrittenText => _text.Written;
+
+    /// <summary>The codec of a value's actual type where it differs from the declared one.</summary>
+    internal TypeCodec CodecOfActualType(Type actualType) => _actualCodec.Get(Types, actualType);
 
     /// <summary>Whether finishing runs the merge with the stored document.</summary>
     internal bool Overwrite { get; }

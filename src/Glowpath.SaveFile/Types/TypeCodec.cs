@@ -11,6 +11,7 @@ public abstract class TypeCodec
 {
     private string? _tag;
     private byte[]? _quotedTag;
+    private byte[]? _typeMember;
 
     protected TypeCodec(Type declaredType, CodecFlags flags)
     {
@@ -28,6 +29,9 @@ public abstract class TypeCodec
 
     /// <summary>The tag as a document holds it: quoted and escaped, as UTF-8.</summary>
     internal byte[] QuotedTag => _quotedTag ??= DocumentWriter.QuotedText(Tag);
+
+    /// <summary>The "__type" member naming this type, without a comma: written before every value stored as a root type.</summary>
+    internal byte[] TypeMember => _typeMember ??= [.. "\"__type\":"u8, .. QuotedTag];
 
     public bool IsPrimitive => Flags.HasFlag(CodecFlags.Primitive);
 

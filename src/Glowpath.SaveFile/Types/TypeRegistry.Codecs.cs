@@ -29,6 +29,7 @@ public sealed partial class TypeRegistry
         foreach (var codec in builtIn.Concat(EngineValueCodec.All()))
         {
             _codecs[codec.DeclaredType] = codec;
+            CodecsChanged++;
         }
     }
 

@@ -31,6 +31,9 @@ public sealed partial class TypeRegistry
         AddModules(assemblyNames);
     }
 
+    /// <summary>Counts every change to the map of codecs, so a codec kept from an earlier look-up is known to be current.</summary>
+    internal int CodecsChanged { get; private set; }
+
     /// <summary>The codec of <paramref name="type"/>, made on first use and kept.</summary>
     /// <exception cref="NotSupportedException">No codec can be made for the type.</exception>
     public TypeCodec GetCodec(Type type)
@@ -43,6 +46,7 @@ public sealed partial class TypeRegistry
 
         codec = CreateCodec(type);
         _codecs[type] = codec;
+        CodecsChanged++;
         if (!TypeTags.IsFrameworkAssembly(type.Assembly))
         {
             AddModule(type.Assembly);
@@ -148,6 +152,7 @@ public sealed partial class TypeRegistry
 
             var codec = (TypeCodec)Activator.CreateInstance(type)!;
             _codecs[codec.DeclaredType] = codec;
+            CodecsChanged++;
         }
     }
 }

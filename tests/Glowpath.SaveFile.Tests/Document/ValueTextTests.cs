@@ -50,6 +50,51 @@ public sealed class ValueTextTests
     [InlineData(double.NegativeInfinity, "-Infinity")]
     public void Doubles_keep_at_most_fifteen_significant_digits(double value, string text) => Assert.Equal(text, Write(value));
 
+    public static TheoryData<object, string> NumberTexts => new()
+    {
+        { int.MinValue, "-2147483648" },
+        { long.MinValue, "-9223372036854775808" },
+        { ulong.MaxValue, "18446744073709551615" },
+        { uint.MaxValue, "4294967295" },
+        { (short)-300, "-300" },
+        { (ushort)65535, "65535" },
+        { (byte)255, "255" },
+        { (sbyte)-128, "-128" },
+        { 1.50m, "1.50" },
+        { -79228162514264337593543950335m, "-79228162514264337593543950335" },
+        { 0.0000001m, "0.0000001" },
+        { -0.0, "-0" },
+        { double.MaxValue, "1.79769313486232E+308" },
+        { double.Epsilon, "4.94065645841247E-324" },
+        { -1234.5678, "-1234.5678" },
+        { double.NaN, "NaN" },
+        { -0.0f, "-0" },
+        { float.MinValue, "-3.402823E+38" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumberTexts))]
+    public void Numbers_are_written_the_same_under_any_player_culture(object value, string text)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            var stream = new MemoryStream();
+            using (var writer = new DocumentWriter(stream, new SaveSettings(), framing: false, overwrite: false, Types, null))
+            {
+                writer.WriteValue(value, Types.GetCodec(value.GetType()), ReferenceMode.ByRefAndValue);
+                writer.FinishDocument(merge: false);
+            }
+
+            Assert.Equal(text, Encoding.UTF8.GetString(stream.ToArray()));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
     [Fact]
     public void Text_escapes_round_trip()
     {

@@ -7,7 +7,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 internal sealed class DecimalCodec : PrimitiveCodec<decimal>
 {
     protected override void WriteValue(DocumentWriter writer, decimal value) =>
-        writer.WriteBare(value.ToString(CultureInfo.InvariantCulture));
+        writer.WriteNumber(value);
 
     protected override object? ReadValue(DocumentReader reader) =>
         NumberParsing.Parse<decimal>(ReadBare(reader), NumberStyles.Float);

@@ -7,7 +7,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 internal sealed class DoubleCodec : PrimitiveCodec<double>
 {
     protected override void WriteValue(DocumentWriter writer, double value) =>
-        writer.WriteBare(value.ToString("G15", CultureInfo.InvariantCulture));
+        writer.WriteNumber(value, "G15");
 
     protected override object? ReadValue(DocumentReader reader) =>
         double.Parse(ReadBare(reader), NumberStyles.Float, CultureInfo.InvariantCulture);

@@ -10,7 +10,7 @@ namespace Glowpath.SaveFile.Types.Codecs;
 internal sealed class SingleCodec : PrimitiveCodec<float>
 {
     protected override void WriteValue(DocumentWriter writer, float value) =>
-        writer.WriteBare(value.ToString("G7", CultureInfo.InvariantCulture));
+        writer.WriteNumber(value, "G7");
 
     protected override object? ReadValue(DocumentReader reader) =>
         float.Parse(ReadBare(reader), NumberStyles.Float, CultureInfo.InvariantCulture);

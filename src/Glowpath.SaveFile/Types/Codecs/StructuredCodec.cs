@@ -93,7 +93,7 @@ internal abstract class StructuredCodec : TypeCodec
             return;
         }
 
-        var actual = writer.Types.GetCodec(actualType);
+        var actual = writer.CodecOfActualType(actualType);
         if (actual.IsUnsupported)
         {
             throw SaveErrors.TypeNotSupported(actualType);
