@@ -18,26 +18,17 @@ internal readonly record struct ProfileProgress(int Done, int Levels, int Orbs, 
     public static ProfileProgress Of(ProfileStore store, string profile)
     {
         var levels = store.ActiveLevelList.Select(l => l.Name).ToHashSet(StringComparer.Ordinal);
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         var done = 0;
         var orbs = 0;
         try
         {
-            foreach (var record in Records(store.CurrentBackend().Fetch(profile)))
+            foreach (var record in ProfileText.ReadLevelRecords(store.CurrentBackend().Fetch(profile), SilentLog.Instance))
             {
-                // Two lines for one level make the store refuse the whole text, and so does the list.
-                if (record.Name != RecordLineCodec.ProfileScopeName && !seen.Add(record.Name))
+                if (levels.Contains(record.Name))
                 {
-                    return new ProfileProgress(0, levels.Count, 0, Readable: false);
+                    done += IsTrue(record, RecordLineCodec.CompletedKey) ? 1 : 0;
+                    orbs += OrbKeys.Count(k => IsTrue(record, k));
                 }
-
-                if (!levels.Contains(record.Name))
-                {
-                    continue;
-                }
-
-                done += IsTrue(record, RecordLineCodec.CompletedKey) ? 1 : 0;
-                orbs += OrbKeys.Count(k => IsTrue(record, k));
             }
         }
         catch (ProfileFormatException)
@@ -51,28 +42,10 @@ internal readonly record struct ProfileProgress(int Done, int Levels, int Orbs, 
     /// <summary>The row's text: "3/8 caverns, 7 orbs", or a plain word when the progress cannot be read.</summary>
     public string Describe() => Readable ? ScreenTexts.ProfileProgress(Done, Levels, Orbs) : ScreenTexts.ProgressUnreadable;
 
-    // Read as the store reads a profile text: line by line up to the first blank line; a line of a version too old
-    // to read is left out. The store's own messages about old lines are for when the profile loads, not for a list.
-    private static IEnumerable<LevelRecord> Records(string text)
-    {
-        foreach (var raw in text.Split('\n'))
-        {
-            var line = raw.TrimEnd('\r').Trim();
-            if (line.Length == 0)
-            {
-                yield break;
-            }
-
-            if (RecordLineCodec.DecodeRecordLine(line, SilentLog.Instance) is { } record)
-            {
-                yield return record;
-            }
-        }
-    }
-
     private static bool IsTrue(LevelRecord record, string key) =>
         record.TryGetValue(key, out var value) && value.Kind == ValueKind.Boolean && value.Text == TypedValue.TrueText;
 
+    // The store's messages about a text it cannot read are for when the profile loads, not for a list.
     private sealed class SilentLog : IEngineLog
     {
         public static readonly SilentLog Instance = new();

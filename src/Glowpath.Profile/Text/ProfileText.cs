@@ -4,9 +4,9 @@ using Glowpath.Platform.Logging;
 namespace Glowpath.Profile.Text;
 
 /// <summary>The whole profile text: every level record in table order, then the profile-scope record.</summary>
-internal static class ProfileText
+public static class ProfileText
 {
-    public static string Write(LevelTable levels, LevelRecord profileScope)
+    internal static string Write(LevelTable levels, LevelRecord profileScope)
     {
         // One builder for the whole text, so no line is built on its own; a line is some tens of characters.
         var text = new StringBuilder((levels.Count + 1) * 64);
@@ -28,7 +28,7 @@ internal static class ProfileText
     /// <exception cref="ProfileFormatException">
     /// The text cannot be read; the load-failure entry with the whole text has been logged first.
     /// </exception>
-    public static LevelTable Read(string text, IEngineLog log, Action<LevelRecord> profileScopeRead)
+    internal static LevelTable Read(string text, IEngineLog log, Action<LevelRecord> profileScopeRead)
     {
         try
         {
@@ -60,4 +60,11 @@ internal static class ProfileText
             throw;
         }
     }
+
+    /// <summary>
+    /// The level records of a stored profile text in their order, read as a profile load reads them, for a caller
+    /// that shows a profile without making it current.
+    /// </summary>
+    /// <exception cref="ProfileFormatException">The text cannot be read (also logged, as a load logs it).</exception>
+    public static IReadOnlyList<LevelRecord> ReadLevelRecords(string text, IEngineLog log) => Read(text, log, static _ => { }).Records;
 }
