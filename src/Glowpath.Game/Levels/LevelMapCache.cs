@@ -5,7 +5,7 @@ using Glowpath.Shell.Tilemaps;
 namespace Glowpath.Game.Levels;
 
 /// <summary>
-/// Imported level maps, kept for the life of the game. Reading and importing an export of half a megabyte takes
+/// Imported level maps, kept for the life of the game. Reading and importing an export of megabytes takes
 /// longer than a frame; a map never changes once imported, so a level loads it once, or finds it already made by
 /// the scene preparation on a worker thread while the player was elsewhere. The key holds the export's whole
 /// text and the slicing settings, so a changed file or setting is imported afresh.
@@ -27,6 +27,11 @@ internal static class LevelMapCache
 
     private sealed record Key(string ExportName, string ExportText, Vector2 SliceOffset, Vector2 SlicePadding, int OrderInLayer, int LayerDistance, TileSheet Sheet)
     {
+        // Hashing megabytes of text would cost a level change milliseconds; a loaded export is the same string
+        // each time (see TextResource), which the equality finds by reference at once.
+        public override int GetHashCode() =>
+            HashCode.Combine(ExportName, ExportText.Length, SliceOffset, SlicePadding, OrderInLayer, LayerDistance, Sheet);
+
         public PyxelEdit Settings() => new()
         {
             sliceOffset = SliceOffset,
