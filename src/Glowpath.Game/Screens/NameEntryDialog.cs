@@ -32,6 +32,9 @@ public sealed class NameEntryDialog : Component, IScreenDialog, IScreenWidget
 
     public bool IsOpen => _editor.IsOpen;
 
+    /// <summary>What the field holds now.</summary>
+    public string FieldText => _editor.Text;
+
     /// <summary>Whether the on-screen keyboard is up.</summary>
     public bool KeyboardShown => _editor.KeyboardShown;
 
@@ -51,10 +54,13 @@ public sealed class NameEntryDialog : Component, IScreenDialog, IScreenWidget
         }
     }
 
-    public void Open(string text)
+    public void Open(string text) => Open(text, "");
+
+    /// <summary>Opens with <paramref name="startingName"/> in the field, chosen whole, so typing replaces it and Enter keeps it.</summary>
+    public void Open(string text, string startingName)
     {
         Title = text;
-        _editor.Open(World, "");
+        _editor.Open(World, startingName, chooseWholeText: true);
         _buttons.Focused = 0;
         _lock.Take(World);
     }
@@ -108,6 +114,11 @@ public sealed class NameEntryDialog : Component, IScreenDialog, IScreenWidget
         var field = new RectI(panel.X + 16, panel.Y + 26, panel.Width - 32, 16);
         ScreenDraw.DrawBar(renderer, ScreenDraw.Field, field);
         var caret = (World.Clock.FrameCount / 20) % 2 == 0 ? "_" : " ";
+        if (_editor.WholeTextChosen)
+        {
+            renderer.DrawScreenRectangle(new RectF(field.X + 5, field.Y + 3, renderer.MeasureText(_editor.Text) + 2, 10), ScreenDraw.Chosen);
+        }
+
         ScreenDraw.DrawText(renderer, _editor.Text + caret, field.X + 6, field.Y + 4, ScreenDraw.Text);
         if (!_editor.KeyboardShown)
         {

@@ -14,10 +14,24 @@ public sealed class OpenDialog : StoreAction
 
     public FsmString argument = new("");
 
+    /// <summary>For a name entry: the name the field starts with (a profile's, shown as players see it when <see cref="startingNameIsProfile"/>).</summary>
+    public FsmString startingName = new("");
+
+    public bool startingNameIsProfile;
+
     protected override void Run()
     {
         var dialog = ScreenObjects.Find<IScreenDialog>(this, dialogObject);
         var question = text.IsNone ? "" : text.Value;
-        dialog.Open(question.Replace("{0}", argument.IsNone ? "" : argument.Value, StringComparison.Ordinal));
+        question = question.Replace("{0}", argument.IsNone ? "" : argument.Value, StringComparison.Ordinal);
+        var name = startingName.IsNone ? "" : startingName.Value ?? "";
+        if (dialog is NameEntryDialog entry && name.Length > 0)
+        {
+            entry.Open(question, startingNameIsProfile ? ScreenTexts.ProfileDisplayName(name) : name);
+        }
+        else
+        {
+            dialog.Open(question);
+        }
     }
 }

@@ -63,8 +63,9 @@ internal static class ProfileNames
     /// </summary>
     public static void Rename(ProfileStore store, IPreferences preferences, string oldName, string newName)
     {
+        // The name the box started with, kept as it was: the default profile shows as a name it is not stored under.
         newName = newName.Trim();
-        if (newName == oldName)
+        if (newName == oldName || newName == ScreenTexts.ProfileDisplayName(oldName))
         {
             return;
         }

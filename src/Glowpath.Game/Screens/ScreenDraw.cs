@@ -39,6 +39,9 @@ internal static class ScreenDraw
     public static readonly LinearColor BannerFill = new(0.05f, 0.05f, 0.11f, 0.94f);
     public static readonly LinearColor Shade = new(0.02f, 0.02f, 0.06f, 0.72f);
 
+    /// <summary>Behind text that is chosen whole in a field.</summary>
+    public static readonly LinearColor Chosen = new(0.2f, 0.32f, 0.55f, 1f);
+
     public static void DrawPanel(IRenderer renderer, RectI area) => NineSlice.Draw(renderer, Sheet, Panel, 16, area);
 
     public static void DrawBar(IRenderer renderer, RectI piece, RectI area) => NineSlice.DrawBar(renderer, Sheet, piece, 8, area);

@@ -25,9 +25,16 @@ internal sealed class TextEditor(int maxLength, bool allowPicker)
     /// <summary>Whether the on-screen keyboard shows: the field is open and the gamepad was used last.</summary>
     public bool KeyboardShown => IsOpen && _keyboardShown;
 
-    public void Open(World world, string text)
+    /// <summary>
+    /// Whether the text it opened with is still whole and chosen: the first letter typed replaces it and the first
+    /// delete clears it, as a player renaming something expects.
+    /// </summary>
+    public bool WholeTextChosen { get; private set; }
+
+    public void Open(World world, string text, bool chooseWholeText = false)
     {
         Text = text;
+        WholeTextChosen = chooseWholeText && text.Length > 0;
         _openedOn = world.Clock.FrameCount;
         _keyboard.Reset();
         _keyboardShown = DeviceInUse.Of(world.Input) == InputDevice.Gamepad;
@@ -51,6 +58,22 @@ internal sealed class TextEditor(int maxLength, bool allowPicker)
         {
             return TextEditOutcome.Editing;
         }
+
+        var before = Text;
+        var outcome = Edit(world);
+        if (WholeTextChosen && Text != before)
+        {
+            // Letters added to the chosen text take its place; anything taken from it takes it all.
+            Text = Text.Length > before.Length && Text.StartsWith(before, StringComparison.Ordinal) ? Text[before.Length..]
+                : Text.Length < before.Length ? "" : Text;
+            WholeTextChosen = false;
+        }
+
+        return outcome;
+    }
+
+    private TextEditOutcome Edit(World world)
+    {
 
         var input = world.Input;
         _keyboardShown = DeviceInUse.Of(input) == InputDevice.Gamepad;

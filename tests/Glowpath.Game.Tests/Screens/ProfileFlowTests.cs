@@ -187,6 +187,42 @@ public sealed class ProfileFlowTests : IDisposable
         Assert.Equal("02", game.Profiles.LastChosenLevel());
     }
 
+    [Theory]
+    [InlineData("Bo", false)]
+    [InlineData("Bo", true)]
+    [InlineData("_default", false)]
+    public void The_rename_box_starts_with_the_profiles_shown_name_chosen_whole(string profile, bool deleteFirst)
+    {
+        using var game = new FlowGame(_data, "profiles", g => g.Profiles.StoreKnownProfiles(["_default", "Bo"]));
+        game.Run();
+        MenuFocus.Of(game.World).Focus(game.World.FindComponents<MenuButton>().Single(b => b.label == ScreenTexts.ProfileDisplayName(profile)));
+        game.Run();
+        game.ClickButton("Rename");
+        game.Run();
+        var entry = game.Find<NameEntryDialog>("Name Entry");
+        Assert.Equal(ScreenTexts.ProfileDisplayName(profile), entry.FieldText);
+
+        if (deleteFirst)
+        {
+            // One delete clears the chosen name, and an empty name is not taken.
+            game.Input.Backspace();
+            game.Run();
+            Assert.Equal("", entry.FieldText);
+            game.Tap(InputAction.Confirm);
+            game.Run();
+            Assert.True(entry.IsOpen);
+        }
+        else
+        {
+            game.Tap(InputAction.Confirm);
+            game.Run();
+            Assert.False(game.Banner.IsError, game.Banner.Text);
+        }
+
+        // Nothing is renamed: the default profile stays under its own key, though the box showed "Player".
+        Assert.Equal(["_default", "Bo"], game.Profiles.KnownProfiles());
+    }
+
     [Fact]
     public void A_rename_to_a_name_another_profile_shows_changes_nothing()
     {
