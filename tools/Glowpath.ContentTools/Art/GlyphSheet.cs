@@ -40,8 +40,8 @@ internal static class GlyphSheet
             Shoulder("RB", rounded: false),
             Shoulder("LT", rounded: true),
             Shoulder("RT", rounded: true),
-            Pill("SEL"),
-            Pill("STA"),
+            Pill(SelectMark),
+            Pill(StartMark),
             ArrowKey(-1, 0),
             ArrowKey(1, 0),
             ArrowKey(0, -1),
@@ -161,50 +161,65 @@ internal static class GlyphSheet
         return art;
     }
 
-    private static Canvas Pill(string text)
+    // The marks pads print on their middle buttons: Start as three lines (a menu), Select as two overlapping
+    // windows (a view). Three letters ("STA", "SEL") were cut short and read as nothing at this size.
+    private static readonly string[] StartMark = ["#######", ".......", "#######", ".......", "#######"];
+
+    private static readonly string[] SelectMark = ["####...", "#..#...", "#.#####", "###...#", "..#...#", "..#####"];
+
+    private static Canvas Pill(string[] mark)
     {
         var art = new Canvas(15, 12);
-        art.FillRect(2, 3, 11, 7, Metal1);
-        art.FillRect(1, 4, 13, 5, Metal1);
-        art.FillRect(2, 3, 11, 5, Metal2);
-        art.FillRect(1, 4, 13, 3, Metal2);
-        var x = 1;
-        foreach (var c in text)
-        {
-            Tiny(art, c, x, 4, Metal4);
-            x += 4;
-        }
-
+        art.FillRect(2, 2, 11, 9, Metal1);
+        art.FillRect(1, 3, 13, 7, Metal1);
+        art.FillRect(2, 2, 11, 7, Metal2);
+        art.FillRect(1, 3, 13, 5, Metal2);
+        Stamp(art, mark, (15 - mark[0].Length) / 2, mark.Length < 6 ? 4 : 3, Ink);
         art.Outline(Ink);
         return art;
     }
 
     private static Canvas ArrowKey(int dx, int dy)
     {
+        // A filled head with no tail: at five pixels a shaft made the arrow read as a plus sign.
         var art = KeyCap(11);
-        var arrow = new[] { "..#..", ".###.", "#####", "..#..", "..#.." };
-        for (var row = 0; row < 5; row++)
+        var arrow = new[] { "...#...", "..###..", ".#####.", "#######" };
+        for (var row = 0; row < arrow.Length; row++)
         {
-            for (var col = 0; col < 5; col++)
+            for (var col = 0; col < arrow[row].Length; col++)
             {
                 if (arrow[row][col] != '#')
                 {
                     continue;
                 }
 
-                // The shape points up; turn it to face the key's way.
+                // The shape points up; turn it to face the key's way, in the middle of the cap's face.
                 var (x, y) = (dx, dy) switch
                 {
-                    (0, -1) => (col, row),
-                    (0, 1) => (col, 4 - row),
-                    (-1, 0) => (row, col),
-                    _ => (4 - row, col),
+                    (0, -1) => (2 + col, 3 + row),
+                    (0, 1) => (2 + col, 6 - row),
+                    (-1, 0) => (3 + row, 1 + col),
+                    _ => (6 - row, 1 + col),
                 };
-                art.Set(3 + x, 2 + y, Metal4);
+                art.Set(x, y, Metal4);
             }
         }
 
         return art;
+    }
+
+    private static void Stamp(Canvas art, string[] rows, int x, int y, Rgba ink)
+    {
+        for (var row = 0; row < rows.Length; row++)
+        {
+            for (var col = 0; col < rows[row].Length; col++)
+            {
+                if (rows[row][col] == '#')
+                {
+                    art.Set(x + col, y + row, ink);
+                }
+            }
+        }
     }
 
     /// <summary>
@@ -226,8 +241,6 @@ internal static class GlyphSheet
     {
         string[] shape = c switch
         {
-            'S' => ["###", "#..", "###", "..#", "###"],
-            'E' => ["###", "#..", "##.", "#..", "###"],
             'L' => ["#..", "#..", "#..", "#..", "###"],
             'T' => ["###", ".#.", ".#.", ".#.", ".#."],
             'A' => [".#.", "#.#", "###", "#.#", "#.#"],
