@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 using System.Text;
 using Glowpath.SaveFile.Document;
 using Glowpath.SaveFile.Types;
@@ -68,6 +70,22 @@ internal sealed class CacheEntryMap
     public long FramedBytes => _keptBytes;
 
     public bool Contains(string key) => Find(key, Hash(key)) >= 0;
+
+    /// <summary>
+    /// Asks the processor for the key table's slot where a look-up of <paramref name="key"/> begins, so that a put
+    /// finds it in the cache once its value is encoded: in a table of many keys every new key's slot is a miss.
+    /// Only a hint; nothing is read or written.
+    /// </summary>
+    public unsafe void PrepareLookUp(string key)
+    {
+        var hash = Hash(key);
+        if (Sse.IsSupported && _slotMask >= 0)
+        {
+            // The address is only handed to the prefetch, which never faults: no pin is needed, and a table
+            // moved by the collector meanwhile costs no more than the miss.
+            Sse.Prefetch0(Unsafe.AsPointer(ref SlotAt(hash & _slotMask)));
+        }
+    }
 
     public bool TryGet(string key, out CachedEntry entry)
     {
@@ -473,8 +491,9 @@ internal sealed class CacheEntryMap
     }
 
     /// <summary>
-    /// Room in the key table for one more key: when three in four slots are used, twice as many, every key
-    /// placed anew from the hash kept beside it. Returns whether the slots moved.
+    /// Room in the key table for one more key: when three in four slots are used, twice as many. The slots kept
+    /// stay where they are and the new ones follow them, so growing copies no page; each key is then placed anew
+    /// from the hash kept beside it, in one pass. Returns whether the keys moved.
     /// </summary>
     private bool MakeSlotRoom()
     {
@@ -483,33 +502,87 @@ internal sealed class CacheEntryMap
             return false;
         }
 
-        var old = _slots;
         var oldSize = _slotMask + 1;
-        var size = oldSize == 0 ? FirstSlots : 2 * oldSize;
-        var slots = new Slot[(size + SlotPageSize - 1) >> SlotPageShift][];
-        for (var page = 0; page < slots.Length; page++)
+        if (oldSize == 0)
         {
-            slots[page] = new Slot[Math.Min(size, SlotPageSize)];
+            _slots = [new Slot[FirstSlots]];
+            _slotMask = FirstSlots - 1;
+            return true;
         }
 
-        _slots = slots;
-        _slotMask = size - 1;
-        for (var i = 0; i < oldSize; i++)
+        // The keys before the first free slot may belong to a run that came round from the table's end: they are
+        // taken out first and placed last, so that every run the pass below walks starts after a free slot.
+        var firstFree = 0;
+        while (SlotAt(firstFree).Place != 0)
         {
-            var entry = old[i >> SlotPageShift][i & (SlotPageSize - 1)];
-            if (entry.Place != 0)
-            {
-                var slot = entry.Hash & _slotMask;
-                while (SlotAt(slot).Place != 0)
-                {
-                    slot = (slot + 1) & _slotMask;
-                }
+            firstFree++;
+        }
 
-                SlotAt(slot) = entry;
+        // All that can fail for want of memory comes before any key moves.
+        var wrapped = firstFree == 0 ? [] : new Slot[firstFree];
+        GrowSlots(2 * oldSize);
+        for (var i = 0; i < firstFree; i++)
+        {
+            ref var slot = ref SlotAt(i);
+            wrapped[i] = slot;
+            slot = default;
+        }
+
+        // Going up from a free slot, a key's new slot is its own (or one before it, as a gap opens below it) or
+        // in the new upper half; neither crosses a slot not yet passed, so no key placed is cut off from its own.
+        for (var i = firstFree; i < oldSize; i++)
+        {
+            ref var slot = ref SlotAt(i);
+            if (slot.Place != 0)
+            {
+                var entry = slot;
+                slot = default;
+                SlotAt(FreeSlotFrom(entry.Hash & _slotMask)) = entry;
             }
         }
 
+        foreach (var entry in wrapped)
+        {
+            SlotAt(FreeSlotFrom(entry.Hash & _slotMask)) = entry;
+        }
+
         return true;
+    }
+
+    /// <summary>The key table with <paramref name="size"/> slots, the present ones first: the first page grows to its full size, then pages are added.</summary>
+    private void GrowSlots(int size)
+    {
+        if (size <= SlotPageSize)
+        {
+            var page = _slots[0];
+            Array.Resize(ref page, size);
+            _slots[0] = page;
+        }
+        else
+        {
+            var pages = _slots;
+            var grown = new Slot[size >> SlotPageShift][];
+            pages.CopyTo(grown, 0);
+            for (var i = pages.Length; i < grown.Length; i++)
+            {
+                grown[i] = new Slot[SlotPageSize];
+            }
+
+            _slots = grown;
+        }
+
+        _slotMask = size - 1;
+    }
+
+    /// <summary>The first free slot from <paramref name="slot"/> on.</summary>
+    private int FreeSlotFrom(int slot)
+    {
+        while (SlotAt(slot).Place != 0)
+        {
+            slot = (slot + 1) & _slotMask;
+        }
+
+        return slot;
     }
 
     /// <summary>

@@ -12,6 +12,7 @@ public sealed partial class CacheFile
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(declaredType);
+        _entries.PrepareLookUp(key);
         var writer = TakeTextWriter(out var valueSettings);
         try
         {
