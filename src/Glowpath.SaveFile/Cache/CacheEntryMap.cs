@@ -330,14 +330,17 @@ internal sealed class CacheEntryMap
     /// <summary>The slot that holds the key; when absent, the complement of the free slot where it would go.</summary>
     private int FindSlot(string key, int hash)
     {
-        if (_slotMask < 0)
+        // In locals: the look-up calls out to compare keys, after which fields would be read again.
+        var mask = _slotMask;
+        if (mask < 0)
         {
             return ~0;
         }
 
-        for (var slot = hash & _slotMask; ; slot = (slot + 1) & _slotMask)
+        var pages = _slots;
+        for (var slot = hash & mask; ; slot = (slot + 1) & mask)
         {
-            ref readonly var entry = ref SlotAt(slot);
+            ref readonly var entry = ref pages[slot >> SlotPageShift][slot & (SlotPageSize - 1)];
             if (entry.Place == 0)
             {
                 return ~slot;
@@ -530,20 +533,22 @@ internal sealed class CacheEntryMap
 
         // Going up from a free slot, a key's new slot is its own (or one before it, as a gap opens below it) or
         // in the new upper half; neither crosses a slot not yet passed, so no key placed is cut off from its own.
+        var pages = _slots;
+        var mask = _slotMask;
         for (var i = firstFree; i < oldSize; i++)
         {
-            ref var slot = ref SlotAt(i);
+            ref var slot = ref pages[i >> SlotPageShift][i & (SlotPageSize - 1)];
             if (slot.Place != 0)
             {
                 var entry = slot;
                 slot = default;
-                SlotAt(FreeSlotFrom(entry.Hash & _slotMask)) = entry;
+                FreeSlotFrom(pages, mask, entry.Hash & mask) = entry;
             }
         }
 
         foreach (var entry in wrapped)
         {
-            SlotAt(FreeSlotFrom(entry.Hash & _slotMask)) = entry;
+            FreeSlotFrom(pages, mask, entry.Hash & mask) = entry;
         }
 
         return true;
@@ -575,14 +580,18 @@ internal sealed class CacheEntryMap
     }
 
     /// <summary>The first free slot from <paramref name="slot"/> on.</summary>
-    private int FreeSlotFrom(int slot)
+    private static ref Slot FreeSlotFrom(Slot[][] pages, int mask, int slot)
     {
-        while (SlotAt(slot).Place != 0)
+        while (true)
         {
-            slot = (slot + 1) & _slotMask;
-        }
+            ref var free = ref pages[slot >> SlotPageShift][slot & (SlotPageSize - 1)];
+            if (free.Place == 0)
+            {
+                return ref free;
+            }
 
-        return slot;
+            slot = (slot + 1) & mask;
+        }
     }
 
     /// <summary>
