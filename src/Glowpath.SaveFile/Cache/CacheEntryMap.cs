@@ -494,9 +494,9 @@ internal sealed class CacheEntryMap
     }
 
     /// <summary>
-    /// Room in the key table for one more key: when three in four slots are used, twice as many. The slots kept
-    /// stay where they are and the new ones follow them, so growing copies no page; each key is then placed anew
-    /// from the hash kept beside it, in one pass. Returns whether the keys moved.
+    /// Room in the key table for one more key: when three in four slots are used, twice as many. The pages kept
+    /// stay where they are and new ones follow them, so growing copies no full page and leaves no old table to
+    /// collect; each key is then placed anew from the hash kept beside it, in one pass. Returns whether the keys moved.
     /// </summary>
     private bool MakeSlotRoom()
     {
