@@ -1,6 +1,4 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
 using System.Text;
 using Glowpath.SaveFile.Document;
 using Glowpath.SaveFile.Types;
@@ -70,22 +68,6 @@ internal sealed class CacheEntryMap
     public long FramedBytes => _keptBytes;
 
     public bool Contains(string key) => Find(key, Hash(key)) >= 0;
-
-    /// <summary>
-    /// Asks the processor for the key table's slot where a look-up of <paramref name="key"/> begins, so that a put
-    /// finds it in the cache once its value is encoded: in a table of many keys every new key's slot is a miss.
-    /// Only a hint; nothing is read or written.
-    /// </summary>
-    public unsafe void PrepareLookUp(string key)
-    {
-        var hash = Hash(key);
-        if (Sse.IsSupported && _slotMask >= 0)
-        {
-            // The address is only handed to the prefetch, which never faults: no pin is needed, and a table
-            // moved by the collector meanwhile costs no more than the miss.
-            Sse.Prefetch0(Unsafe.AsPointer(ref SlotAt(hash & _slotMask)));
-        }
-    }
 
     public bool TryGet(string key, out CachedEntry entry)
     {

@@ -12,7 +12,6 @@ public sealed partial class CacheFile
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(declaredType);
-        _entries.PrepareLookUp(key);
         var writer = TakeTextWriter(out var valueSettings);
         try
         {
