@@ -14,9 +14,11 @@ namespace Glowpath.SaveFile.Cache;
 /// Every entry is kept as the bytes a document holds for it — comma, quoted key, the frame with its tag, the value
 /// text, the closing brace — one after the other in blocks, so that a write-back copies runs of entries at once
 /// and a cache of many entries is a few arrays rather than objects per entry. Blocks stay below the size of the
-/// large-object heap, so a growing cache neither copies what it holds nor brings on full collections. Bytes once
-/// in a block are never changed: a new text goes after the others, and when most of the bytes are replaced texts
-/// the kept entries move to new blocks, so a reader still going over an older text is never disturbed.
+/// large-object heap, so a growing cache neither copies what it holds nor brings on full collections. A replaced
+/// entry whose new bytes are no longer than its old ones is written over them, so that a key stored again and
+/// again takes no new room; a longer one goes after the others, and when most of the bytes are replaced texts the
+/// kept entries move to new blocks. While a value is being read from its bytes nothing is written over, so a
+/// reader going over a text is never disturbed by a put made from the value's own code.
 /// </remarks>
 internal sealed class CacheEntryMap
 {
@@ -53,6 +55,13 @@ internal sealed class CacheEntryMap
     private long _keptBytes;
     private long _unusedBytes;
 
+    // Values being read from the blocks right now; while there are any, no entry is written over.
+    private int _readers;
+
+    // The key last hashed, and its hash: a key stored again and again is mostly the same string.
+    private string? _hashedKey;
+    private int _hashedKeyHash;
+
     public int Count => _count;
 
     /// <summary>The bytes of all entries as a document frames them, commas included.</summary>
@@ -82,7 +91,7 @@ internal sealed class CacheEntryMap
     {
         var hash = Hash(key);
         var slot = MakeRoomFor(key, hash);
-        var frame = BeginFrame(keyName.Length, head, valueText.Length, out var block, out var frameStart, out var valueStart);
+        var frame = BeginFrame(slot, keyName.Length, head, valueText.Length, out var block, out var frameStart, out var valueStart);
         keyName.CopyTo(frame[1..]);
         valueText.CopyTo(frame[(valueStart - frameStart)..]);
         EndFrame(slot, hash, new Place(key, codec, block, frameStart, valueStart, valueText.Length));
@@ -96,7 +105,7 @@ internal sealed class CacheEntryMap
     {
         var hash = Hash(key);
         var slot = MakeRoomFor(key, hash);
-        var frame = BeginFrame(key.Length + 3, head, valueText.Length, out var block, out var frameStart, out var valueStart);
+        var frame = BeginFrame(slot, key.Length + 3, head, valueText.Length, out var block, out var frameStart, out var valueStart);
         frame[1] = (byte)'"';
         System.Text.Ascii.FromUtf16(key, frame[2..], out _);
         frame[2 + key.Length] = (byte)'"';
@@ -111,7 +120,7 @@ internal sealed class CacheEntryMap
         var hash = Hash(key);
         var slot = MakeRoomFor(key, hash);
         var length = Encoding.UTF8.GetByteCount(valueText);
-        var frame = BeginFrame(keyName.Length, head, length, out var block, out var frameStart, out var valueStart);
+        var frame = BeginFrame(slot, keyName.Length, head, length, out var block, out var frameStart, out var valueStart);
         keyName.CopyTo(frame[1..]);
         Encoding.UTF8.GetBytes(valueText, frame[(valueStart - frameStart)..^1]);
         EndFrame(slot, hash, new Place(key, codec, block, frameStart, valueStart, length));
@@ -133,6 +142,11 @@ internal sealed class CacheEntryMap
         _count--;
         FreeSlot(slot);
     }
+
+    /// <summary>A value is read from its kept bytes until <see cref="EndRead"/>: no entry is written over meanwhile.</summary>
+    public void BeginRead() => _readers++;
+
+    public void EndRead() => _readers--;
 
     public void Clear()
     {
@@ -249,7 +263,17 @@ internal sealed class CacheEntryMap
     }
 
     // The string's own hash, seeded anew in every process, so keys read from a file cannot be chosen to collide.
-    private static int Hash(string key) => key.GetHashCode();
+    // Strings do not change, so the same string as last time has the same hash.
+    private int Hash(string key)
+    {
+        if (!ReferenceEquals(key, _hashedKey))
+        {
+            _hashedKeyHash = key.GetHashCode();
+            _hashedKey = key;
+        }
+
+        return _hashedKeyHash;
+    }
 
     /// <summary>The size of the block after one of <paramref name="last"/> bytes: doubling from a small first one, for small caches.</summary>
     private static int NextBlockBytes(int last) => Math.Clamp(2 * last, FirstBlockBytes, BlockBytes);
@@ -288,14 +312,17 @@ internal sealed class CacheEntryMap
     /// <summary>The slot that holds the key; when absent, the complement of the free slot where it would go.</summary>
     private int FindSlot(string key, int hash)
     {
-        if (_slotMask < 0)
+        // In locals: the look-up calls out to compare keys, after which fields would be read again.
+        var mask = _slotMask;
+        if (mask < 0)
         {
             return ~0;
         }
 
-        for (var slot = hash & _slotMask; ; slot = (slot + 1) & _slotMask)
+        var pages = _slots;
+        for (var slot = hash & mask; ; slot = (slot + 1) & mask)
         {
-            ref readonly var entry = ref SlotAt(slot);
+            ref readonly var entry = ref pages[slot >> SlotPageShift][slot & (SlotPageSize - 1)];
             if (entry.Place == 0)
             {
                 return ~slot;
@@ -332,10 +359,12 @@ internal sealed class CacheEntryMap
     }
 
     /// <summary>
-    /// Room for a new frame after the blocks' bytes, with its comma, head and closing brace written; returns the
-    /// frame, whose key name (after the comma) and value text (from <paramref name="valueStart"/>) the caller writes.
+    /// Room for a new frame, with its comma, head and closing brace written; returns the frame, whose key name
+    /// (after the comma) and value text (from <paramref name="valueStart"/>) the caller writes. For a key present in
+    /// <paramref name="slot"/> whose old frame is at least as long, and no value being read, that is the old frame's
+    /// room; else room after the blocks' bytes.
     /// </summary>
-    private Span<byte> BeginFrame(int keyNameLength, ReadOnlySpan<byte> head, int valueLength, out int block, out int frameStart, out int valueStart)
+    private Span<byte> BeginFrame(int slot, int keyNameLength, ReadOnlySpan<byte> head, int valueLength, out int block, out int frameStart, out int valueStart)
     {
         var frameLength = 1L + keyNameLength + head.Length + valueLength + 1;
         if (frameLength > Array.MaxLength)
@@ -343,19 +372,28 @@ internal sealed class CacheEntryMap
             throw new OutOfMemoryException(SaveErrors.TextTooLarge);
         }
 
-        if (_blocks.Count == 0 || _blocks[^1].Length - _lastLength < frameLength)
+        if (FitsOverOldFrame(slot, frameLength))
         {
-            MoveKeptEntriesWhenMostlyUnused();
+            ref readonly var old = ref At(SlotAt(slot).Place - 1);
+            block = old.Block;
+            frameStart = old.FrameStart;
         }
-
-        // Not yet counted as used: the frame becomes part of the map only when it is complete.
-        var lastLength = _lastLength;
-        frameStart = Reserve(_blocks, ref lastLength, (int)frameLength);
-        block = _blocks.Count - 1;
-        if (frameStart == 0)
+        else
         {
-            // A new block: nothing in it is used yet.
-            _lastLength = 0;
+            if (_blocks.Count == 0 || _blocks[^1].Length - _lastLength < frameLength)
+            {
+                MoveKeptEntriesWhenMostlyUnused();
+            }
+
+            // Not yet counted as used: the frame becomes part of the map only when it is complete.
+            var lastLength = _lastLength;
+            frameStart = Reserve(_blocks, ref lastLength, (int)frameLength);
+            block = _blocks.Count - 1;
+            if (frameStart == 0)
+            {
+                // A new block: nothing in it is used yet.
+                _lastLength = 0;
+            }
         }
 
         var frame = _blocks[block].AsSpan(frameStart, (int)frameLength);
@@ -366,6 +404,9 @@ internal sealed class CacheEntryMap
         return frame;
     }
 
+    private bool FitsOverOldFrame(int slot, long frameLength) =>
+        slot >= 0 && _readers == 0 && At(SlotAt(slot).Place - 1).FrameLength >= frameLength;
+
     /// <summary>The complete frame becomes the key's entry: in its old place, or in a freed or a new one.</summary>
     private void EndFrame(int slot, int hash, Place place)
     {
@@ -373,7 +414,16 @@ internal sealed class CacheEntryMap
         {
             ref var old = ref At(SlotAt(slot).Place - 1);
             Forget(old.FrameLength);
+            var overOld = old.Block == place.Block && old.FrameStart == place.FrameStart;
             old = place;
+            if (overOld)
+            {
+                // Written over the old frame: only what is left of it after the new one is unused, and the end of
+                // the blocks' bytes stays where it was.
+                _unusedBytes -= place.FrameLength;
+                _keptBytes += place.FrameLength;
+                return;
+            }
         }
         else
         {
@@ -426,8 +476,9 @@ internal sealed class CacheEntryMap
     }
 
     /// <summary>
-    /// Room in the key table for one more key: when three in four slots are used, twice as many, every key
-    /// placed anew from the hash kept beside it. Returns whether the slots moved.
+    /// Room in the key table for one more key: when three in four slots are used, twice as many. The pages kept
+    /// stay where they are and new ones follow them, so growing copies no full page and leaves no old table to
+    /// collect; each key is then placed anew from the hash kept beside it, in one pass. Returns whether the keys moved.
     /// </summary>
     private bool MakeSlotRoom()
     {
@@ -436,33 +487,93 @@ internal sealed class CacheEntryMap
             return false;
         }
 
-        var old = _slots;
         var oldSize = _slotMask + 1;
-        var size = oldSize == 0 ? FirstSlots : 2 * oldSize;
-        var slots = new Slot[(size + SlotPageSize - 1) >> SlotPageShift][];
-        for (var page = 0; page < slots.Length; page++)
+        if (oldSize == 0)
         {
-            slots[page] = new Slot[Math.Min(size, SlotPageSize)];
+            _slots = [new Slot[FirstSlots]];
+            _slotMask = FirstSlots - 1;
+            return true;
         }
 
-        _slots = slots;
-        _slotMask = size - 1;
-        for (var i = 0; i < oldSize; i++)
+        // The keys before the first free slot may belong to a run that came round from the table's end: they are
+        // taken out first and placed last, so that every run the pass below walks starts after a free slot.
+        var firstFree = 0;
+        while (SlotAt(firstFree).Place != 0)
         {
-            var entry = old[i >> SlotPageShift][i & (SlotPageSize - 1)];
-            if (entry.Place != 0)
-            {
-                var slot = entry.Hash & _slotMask;
-                while (SlotAt(slot).Place != 0)
-                {
-                    slot = (slot + 1) & _slotMask;
-                }
+            firstFree++;
+        }
 
-                SlotAt(slot) = entry;
+        // All that can fail for want of memory comes before any key moves.
+        var wrapped = firstFree == 0 ? [] : new Slot[firstFree];
+        GrowSlots(2 * oldSize);
+        for (var i = 0; i < firstFree; i++)
+        {
+            ref var slot = ref SlotAt(i);
+            wrapped[i] = slot;
+            slot = default;
+        }
+
+        // Going up from a free slot, a key's new slot is its own (or one before it, as a gap opens below it) or
+        // in the new upper half; neither crosses a slot not yet passed, so no key placed is cut off from its own.
+        var pages = _slots;
+        var mask = _slotMask;
+        for (var i = firstFree; i < oldSize; i++)
+        {
+            ref var slot = ref pages[i >> SlotPageShift][i & (SlotPageSize - 1)];
+            if (slot.Place != 0)
+            {
+                var entry = slot;
+                slot = default;
+                FreeSlotFrom(pages, mask, entry.Hash & mask) = entry;
             }
         }
 
+        foreach (var entry in wrapped)
+        {
+            FreeSlotFrom(pages, mask, entry.Hash & mask) = entry;
+        }
+
         return true;
+    }
+
+    /// <summary>The key table with <paramref name="size"/> slots, the present ones first: the first page grows to its full size, then pages are added.</summary>
+    private void GrowSlots(int size)
+    {
+        if (size <= SlotPageSize)
+        {
+            var page = _slots[0];
+            Array.Resize(ref page, size);
+            _slots[0] = page;
+        }
+        else
+        {
+            var pages = _slots;
+            var grown = new Slot[size >> SlotPageShift][];
+            pages.CopyTo(grown, 0);
+            for (var i = pages.Length; i < grown.Length; i++)
+            {
+                grown[i] = new Slot[SlotPageSize];
+            }
+
+            _slots = grown;
+        }
+
+        _slotMask = size - 1;
+    }
+
+    /// <summary>The first free slot from <paramref name="slot"/> on.</summary>
+    private static ref Slot FreeSlotFrom(Slot[][] pages, int mask, int slot)
+    {
+        while (true)
+        {
+            ref var free = ref pages[slot >> SlotPageShift][slot & (SlotPageSize - 1)];
+            if (free.Place == 0)
+            {
+                return ref free;
+            }
+
+            slot = (slot + 1) & mask;
+        }
     }
 
     /// <summary>

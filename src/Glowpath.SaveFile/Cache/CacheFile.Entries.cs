@@ -48,8 +48,16 @@ public sealed partial class CacheFile
     {
         ArgumentNullException.ThrowIfNull(declaredType);
         var entry = Entry(key);
-        using var reader = ValueReader(entry, out var types, world);
-        return reader.Read(types.GetCodec(declaredType));
+        _entries.BeginRead();
+        try
+        {
+            using var reader = ValueReader(entry, out var types, world);
+            return reader.Read(types.GetCodec(declaredType));
+        }
+        finally
+        {
+            _entries.EndRead();
+        }
     }
 
     public T GetValue<T>(string key, World? world = null) => (T)GetValue(key, typeof(T), world)!;
@@ -71,8 +79,16 @@ public sealed partial class CacheFile
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(declaredType);
         var entry = Entry(key);
-        using var reader = ValueReader(entry, out var types, world);
-        reader.ReadInto(types.TryGetCodec(declaredType), target);
+        _entries.BeginRead();
+        try
+        {
+            using var reader = ValueReader(entry, out var types, world);
+            reader.ReadInto(types.TryGetCodec(declaredType), target);
+        }
+        finally
+        {
+            _entries.EndRead();
+        }
     }
 
     /// <summary>Forgets the key; nothing happens when it is absent, and storage is not touched.</summary>
