@@ -122,7 +122,9 @@ public sealed class SaveFileCommandTests : IDisposable
         WriteWorkedExample();
 
         Assert.Equal("Encrypted save.es3.\n", _run.Ok("encrypt", File, "--password-env", "SAVE_PASSWORD"));
-        Assert.NotEqual((byte)'{', Bytes[0]);
+        // The file starts with a random vector, which may well be a '{': what shows it is encrypted is that no
+        // text of the document is left in it.
+        Assert.DoesNotContain("__type", Encoding.Latin1.GetString(Bytes), StringComparison.Ordinal);
         Assert.Equal(WorkedExample, _run.Ok("cat", File, "--password-env", "SAVE_PASSWORD"));
         _run.Ok("set", File, "lives", "3", "--type", "int", "--password-env", "SAVE_PASSWORD");
         Assert.Equal("3\n", _run.Ok("get", File, "lives", "--password-env", "SAVE_PASSWORD"));
