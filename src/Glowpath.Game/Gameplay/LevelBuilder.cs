@@ -39,7 +39,8 @@ internal static class LevelBuilder
         return layout;
     }
 
-    private static LevelLayout Lay(LevelMap map, LevelRules rules)
+    /// <exception cref="TilemapFormatException">The map's markers cannot make a level.</exception>
+    internal static LevelLayout Lay(LevelMap map, LevelRules rules)
     {
         var starts = map.MarkersOf(MarkerKind.Start).ToList();
         var exits = map.MarkersOf(MarkerKind.Exit).ToList();
