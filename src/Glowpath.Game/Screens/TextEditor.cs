@@ -74,7 +74,6 @@ internal sealed class TextEditor(int maxLength, bool allowPicker)
 
     private TextEditOutcome Edit(World world)
     {
-
         var input = world.Input;
         _keyboardShown = DeviceInUse.Of(input) == InputDevice.Gamepad;
         if (_keyboardShown)

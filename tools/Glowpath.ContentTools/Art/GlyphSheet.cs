@@ -16,6 +16,12 @@ internal static class GlyphSheet
     public const int Columns = 12;
     public const int Rows = 2;
 
+    // The marks pads print on their middle buttons: Start as three lines (a menu), Select as two overlapping
+    // windows (a view). Three letters ("STA", "SEL") were cut short and read as nothing at this size.
+    private static readonly string[] StartMark = ["#######", ".......", "#######", ".......", "#######"];
+
+    private static readonly string[] SelectMark = ["####...", "#..#...", "#.#####", "###...#", "..#...#", "..#####"];
+
     public static Canvas Build()
     {
         var sheet = new Canvas(Columns * CellWidth, Rows * CellHeight);
@@ -160,12 +166,6 @@ internal static class GlyphSheet
         art.Outline(Ink);
         return art;
     }
-
-    // The marks pads print on their middle buttons: Start as three lines (a menu), Select as two overlapping
-    // windows (a view). Three letters ("STA", "SEL") were cut short and read as nothing at this size.
-    private static readonly string[] StartMark = ["#######", ".......", "#######", ".......", "#######"];
-
-    private static readonly string[] SelectMark = ["####...", "#..#...", "#.#####", "###...#", "..#...#", "..#####"];
 
     private static Canvas Pill(string[] mark)
     {
