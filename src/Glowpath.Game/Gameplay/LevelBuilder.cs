@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Glowpath.Engine;
 using Glowpath.Game.Levels;
@@ -15,6 +16,10 @@ internal static class LevelBuilder
 {
     /// <summary>Degrees per frame a swirl turns at most while flicker is reduced.</summary>
     internal const float CalmSwirlSpeed = 1.5f;
+
+    // A layout never changes once made (see LevelLayout), so a map is laid out once for each tuning of its
+    // mechanics: most often by the scene preparation on the worker, before the player first goes there.
+    private static readonly ConcurrentDictionary<(LevelMap Map, LevelRules Rules), Lazy<LevelLayout>> Layouts = new();
 
     /// <exception cref="TilemapFormatException">The export cannot become a level; the message names the file and what is wrong.</exception>
     public static LevelLayout Build(LevelSession session)
@@ -34,13 +39,23 @@ internal static class LevelBuilder
         var world = session.World;
         var sheet = TileSheet.Load(world.Platform.Directories.ApplicationData, TileSheet.LevelTexture);
         var map = LevelMapCache.GetOrImport(export.Name, export.Text, pyxel, sheet);
-        var layout = Lay(map, RulesOf(session, world));
+        var rules = RulesOf(session, out var waveReplaced);
+        if (waveReplaced)
+        {
+            world.Platform.Log.Warning(LevelErrors.PulseWaveNotRegular(session.SceneObject.Name, session.pulseWave));
+        }
+
+        var layout = LayOut(map, rules);
         SpawnViews(session, map);
         return layout;
     }
 
-    /// <exception cref="TilemapFormatException">The map's markers cannot make a level.</exception>
-    internal static LevelLayout Lay(LevelMap map, LevelRules rules)
+    /// <summary>The map's layout under <paramref name="rules"/>, made the first time it is asked for.</summary>
+    /// <exception cref="TilemapFormatException">The map's markers cannot make a level; the same error every time.</exception>
+    internal static LevelLayout LayOut(LevelMap map, LevelRules rules) =>
+        Layouts.GetOrAdd((map, rules), static key => new Lazy<LevelLayout>(() => Lay(key.Map, key.Rules), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private static LevelLayout Lay(LevelMap map, LevelRules rules)
     {
         var starts = map.MarkersOf(MarkerKind.Start).ToList();
         var exits = map.MarkersOf(MarkerKind.Exit).ToList();
@@ -75,12 +90,12 @@ internal static class LevelBuilder
     }
 
     /// <summary>The mechanics' tuning from the session's fields; a wave with no rhythm falls back to the steady sine.</summary>
-    private static LevelRules RulesOf(LevelSession session, World world)
+    internal static LevelRules RulesOf(LevelSession session, out bool waveReplaced)
     {
         var wave = session.pulseWave;
-        if (!PulseWave.IsRegular(wave))
+        waveReplaced = !PulseWave.IsRegular(wave);
+        if (waveReplaced)
         {
-            world.Platform.Log.Warning(LevelErrors.PulseWaveNotRegular(session.SceneObject.Name, wave));
             wave = "sin";
         }
 

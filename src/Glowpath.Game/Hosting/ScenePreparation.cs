@@ -10,9 +10,9 @@ namespace Glowpath.Game.Hosting;
 /// <summary>
 /// Gets every scene ready on a worker thread as the game starts (in the window, once its first frame is shown),
 /// so that a scene change later costs about a frame:
-/// each level's map is imported into <see cref="LevelMapCache"/> and laid out once, and every other scene file is
-/// read once. That also compiles the reading and laying-out code before the player first goes there, which a game
-/// compiled at run time would otherwise do inside the frame that changes scene. The scenes are read
+/// each level's map is imported into <see cref="LevelMapCache"/> and laid out (kept by <see cref="LevelBuilder"/>),
+/// and every other scene file is read once, which also compiles the reading code for each kind of scene before the
+/// player first goes there. The scenes are read
 /// by a loader of its own, apart from the one the game thread uses; nothing read here joins the game.
 /// </summary>
 internal static class ScenePreparation
@@ -74,7 +74,12 @@ internal static class ScenePreparation
                     if (component is PyxelEdit { tilemapJSON: { } export } settings)
                     {
                         var map = LevelMapCache.GetOrImport(export.Name, export.Text, settings, TileSheet.Load(contentDirectory, TileSheet.LevelTexture));
-                        LevelBuilder.Lay(map, LevelRules.Default);
+
+                        // Laid out under the tuning of the session beside it, as the level's load will ask for it.
+                        if (obj.Components.OfType<LevelSession>().FirstOrDefault() is { } session)
+                        {
+                            LevelBuilder.LayOut(map, LevelBuilder.RulesOf(session, out _));
+                        }
                     }
                 }
             }
