@@ -345,7 +345,10 @@ public sealed class CacheFileTests : IDisposable
         cache.PutValue("b", 2, typeof(int));
 
         var wrongPassword = SaveSettings.WithPath(secret, secret.path, EncryptionType.AES, "wrong");
-        Assert.ThrowsAny<System.Security.Cryptography.CryptographicException>(() => cache.WriteBack(wrongPassword));
+        // The stored file has a random vector, so a wrong key passes the padding check 1 time in 256 and the
+        // document reader rejects the meaningless text instead: either way the write-back must fail.
+        var failure = Record.Exception(() => cache.WriteBack(wrongPassword));
+        Assert.True(failure is System.Security.Cryptography.CryptographicException or FormatException, $"unexpected {failure}");
         Assert.Equal(before, _local.StoredBytes(secret));
         Assert.Equal(["b"], cache.EntryKeys());
 
